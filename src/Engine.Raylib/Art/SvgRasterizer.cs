@@ -6,6 +6,22 @@ namespace Glimmerwright.Engine.Raylib.Art;
 /// <summary>Turns SVG documents into pixels with Svg.Skia, at the picture's viewBox size times a scale factor.</summary>
 public static class SvgRasterizer
 {
+    // Svg.Skia falls back to a 1x1 picture for a document without size; that must be an error, not a dot.
+    private static bool HasSize(Svg.SvgDocument? document)
+    {
+        if (document is null)
+        {
+            return false;
+        }
+        var box = document.ViewBox;
+        if (box.Width > 0 && box.Height > 0)
+        {
+            return true;
+        }
+        return document.Width.Type != Svg.SvgUnitType.Percentage && document.Width.Value > 0
+            && document.Height.Type != Svg.SvgUnitType.Percentage && document.Height.Value > 0;
+    }
+
     /// <summary>
     /// Rasterizes <paramref name="svg"/> at <paramref name="scale"/> (1 at a 1280x720 canvas). The result has straight alpha.
     /// </summary>
@@ -19,10 +35,10 @@ public static class SvgRasterizer
             throw new ArtException($"{origin}: scale must be a positive number, got {scale}");
         }
         SKPicture? picture;
+        var document = new SKSvg();
         try
         {
             using var stream = new MemoryStream(svg, writable: false);
-            var document = new SKSvg();
             picture = document.Load(stream);
         }
         catch (Exception e) when (e is not ArtException)
@@ -34,7 +50,7 @@ public static class SvgRasterizer
             throw new ArtException($"{origin}: not a readable SVG document");
         }
         var bounds = picture.CullRect;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
+        if (bounds.Width <= 0 || bounds.Height <= 0 || !HasSize(document.SourceDocument))
         {
             throw new ArtException($"{origin}: the SVG has no size (give it a viewBox with a positive width and height)");
         }

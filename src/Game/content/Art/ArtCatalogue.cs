@@ -86,6 +86,10 @@ public sealed class ArtCatalogue
             {
                 throw Fail(filePath, $"data-slice \"{reader.GetAttribute("data-slice")}\" must be non-negative and fit inside the {box[2]} x {box[3]} viewBox");
             }
+            // Read to the end so a broken document fails here too, not only when it is rasterized.
+            while (reader.Read())
+            {
+            }
             return new ArtEntry(name, filePath, box[2], box[3], pivot[0], pivot[1], slice[0], slice[1], slice[2], slice[3]);
         }
         catch (XmlException e)
