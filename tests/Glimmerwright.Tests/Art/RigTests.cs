@@ -161,6 +161,31 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void An_ultimate_darkens_the_whole_view_and_draws_above_everything_else()
+    {
+        var host = new HeadlessHost();
+        Catalogue.FillHeadless(host.World.Sprites);
+        host.World.CreateObject("Camera").AddComponent<Camera>();
+        var figure = RigBuilder.Build(CharacterRigs.Magician, host.World.Sprites);
+        host.World.Scenes.ActiveScene.Add(figure);
+        var fx = SpellEffectVisuals.Build("Water", 1, host.World.Sprites);
+        SpellEffectVisuals.AddUltimate(fx, "Water", host.World.Sprites);
+        fx.FindChild("UltimateEffect")!.SetActive(false);
+        host.World.Scenes.ActiveScene.Add(fx);
+
+        host.RunFor(0.4);
+
+        var commands = host.LastDrawList.Commands.ToArray();
+        var sky = Array.FindIndex(commands, c => c.Source is SpriteRenderer r && r.Object.Name == "Sky");
+        Assert.True(sky >= 0);
+        Assert.InRange(commands[sky].Bounds.Width, 1280, 1600);
+        Assert.InRange(commands[sky].Bounds.Height, 720, 900);
+        Assert.Equal(1f, commands[sky].Color.A, 0.01f);
+        var lastFigurePart = Array.FindLastIndex(commands, c => c.Source is SpriteRenderer r && r.Object.Root == figure);
+        Assert.True(sky > lastFigurePart, "the sky must darken the figures too");
+    }
+
+    [Fact]
     public void A_spell_effect_plays_its_flight_then_its_impact_and_fades_out()
     {
         var host = new HeadlessHost();
