@@ -55,6 +55,8 @@ public struct DrawCommand
     public Vector2 Size;
     public Vector2 Pivot;
     public float Rotation;
+
+    /// <summary>Mirror the picture inside the quad (the quad itself is already placed).</summary>
     public bool FlipX;
     public bool FlipY;
     public Color Color;
