@@ -65,11 +65,7 @@ public abstract class WorldRenderer : Component
     public Material Material
     {
         get;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            field = value;
-        }
+        set => field = value ?? throw new ArgumentNullException(nameof(value), "a renderer always has a material; use Material.Default");
     } = Material.Default;
 
     /// <summary>Appends this renderer's commands; <paramref name="camera"/> maps world to canvas.</summary>

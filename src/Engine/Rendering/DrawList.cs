@@ -81,6 +81,9 @@ public struct DrawCommand
     public Color OutlineColor;
     public float OutlineWidth;
 
+    /// <summary>Text: break lines at the rectangle's width.</summary>
+    public bool Wrap;
+
     /// <summary>When set, nothing outside <see cref="Clip"/> is drawn (scroll viewports).</summary>
     public bool Clipped;
     public RectF Clip;

@@ -43,6 +43,9 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in pixels; 0 for none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>Break lines at the rectangle's width (explicit line breaks always break).</summary>
+    public bool Wrap { get; set; } = true;
+
     protected internal override void Draw(DrawList list, in UINode node)
     {
         var alpha = Color.A * node.Alpha;
@@ -66,6 +69,7 @@ public sealed class Text : Graphic
         c.Color = Color.WithAlpha(alpha);
         c.OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * node.Alpha);
         c.OutlineWidth = OutlineWidth;
+        c.Wrap = Wrap;
         c.Source = this;
     }
 }
@@ -113,11 +117,7 @@ public sealed class Image : Graphic
     public Material Material
     {
         get;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            field = value;
-        }
+        set => field = value ?? throw new ArgumentNullException(nameof(value), "a renderer always has a material; use Material.Default");
     } = Material.Default;
 
     protected internal override void Draw(DrawList list, in UINode node)
