@@ -22,6 +22,9 @@ internal sealed class ClipSampler
 
     public bool Finished { get; private set; }
 
+    /// <summary>Multiplies position keys (a figure redrawn on a canvas takes units to pixels, y down).</summary>
+    public Vector2 PositionScale { get; set; } = Vector2.One;
+
     public void Play(SceneObject owner, AnimationClip clip, float startTime)
     {
         Clip = clip;
@@ -129,13 +132,13 @@ internal sealed class ClipSampler
                 continue;
             }
 
-            ApplyCurve(curves[i], target, time);
+            ApplyCurve(curves[i], target, time, PositionScale);
         }
 
         _ = owner;
     }
 
-    private static void ApplyCurve(AnimationClip.Curve curve, SceneObject target, float time)
+    private static void ApplyCurve(AnimationClip.Curve curve, SceneObject target, float time, Vector2 positionScale)
     {
         switch (curve)
         {
@@ -145,7 +148,7 @@ internal sealed class ClipSampler
                     var value = Vector2.Lerp(a, b, t);
                     if (v.Property == AnimatedProperty.Position)
                     {
-                        target.LocalPosition = value;
+                        target.LocalPosition = value * positionScale;
                     }
                     else if (v.Property == AnimatedProperty.Scale)
                     {
