@@ -72,7 +72,7 @@ public sealed class RasterCache
         Directory.CreateDirectory(folder);
         var path = PathOf(key);
         // Write beside and move, so a reader never sees half a file.
-        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
         {
             Span<byte> header = stackalloc byte[12];

@@ -161,6 +161,26 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void The_casting_glow_has_one_child_per_element_and_sparks_on_each_tap()
+    {
+        var host = new HeadlessHost();
+        Catalogue.FillHeadless(host.World.Sprites);
+        host.World.CreateObject("Camera").AddComponent<Camera>();
+        var glow = SpellEffectVisuals.BuildCastingGlow(host.World.Sprites);
+        host.World.Scenes.ActiveScene.Add(glow);
+
+        Assert.Equal(["CastingFire", "CastingWater", "CastingLightning"], Enumerable.Range(0, glow.ChildCount).Select(i => glow.GetChild(i).Name));
+        var sparks = glow.Find("CastingWater/TapSparks")!.GetComponent<ParticleEmitter>()!;
+        host.Step();
+        Assert.Equal(0, sparks.AliveCount);
+        sparks.Emit(6);
+        host.Step();
+        Assert.Equal(6, sparks.AliveCount);
+        host.RunFor(0.35);
+        Assert.Equal(0, sparks.AliveCount);
+    }
+
+    [Fact]
     public void An_ultimate_darkens_the_whole_view_and_draws_above_everything_else()
     {
         var host = new HeadlessHost();

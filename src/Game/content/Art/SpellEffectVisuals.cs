@@ -314,6 +314,24 @@ public static class SpellEffectVisuals
                 ScaleTo = 1.1f,
                 BaseScale = new Vector2(0.9f),
             });
+            // Sparks the game throws on every accepted tap (Emit), on top of the steady motes.
+            AddEmitter(glow, "TapSparks", sprites.Get("fx/soft"), Material.Additive, 22, element.Length + 7, new ParticleEmitterSettings
+            {
+                PlayOnEnable = false,
+                Duration = 1,
+                MaxParticles = 32,
+                LifetimeMin = 0.15f,
+                LifetimeMax = 0.3f,
+                SpeedMin = 1f,
+                SpeedMax = 2.2f,
+                Spread = 360,
+                Drag = 4,
+                SizeMin = 0.08f,
+                SizeMax = 0.16f,
+                EndSizeFactor = 0.2f,
+                StartColor = Color.White,
+                EndColor = light.WithAlpha(0),
+            });
             AddEmitter(glow, "Motes", sprites.Get(Particle(element)), Material.Additive, 21, element.Length, new ParticleEmitterSettings
             {
                 Rate = 30,
