@@ -305,7 +305,8 @@ public static class SpellEffectVisuals
         {
             var (light, _) = Colors(element);
             var glow = root.CreateChild("Casting" + element);
-            glow.LocalPosition = new Vector2(0.36f, 0.62f);
+            // At the front hand in the casting pose.
+            glow.LocalPosition = new Vector2(0.47f, 0.92f);
             AddSprite(glow, "Glow", sprites.Get(Folder(element) + "/glow"), Material.Additive, Color.White, 0.9f, 20, new EffectPulse
             {
                 Loop = true,
