@@ -158,6 +158,10 @@ public sealed class RigTests
             Assert.True(later.FindChild("TargetingArea")!.LocalScale.X > first.FindChild("TargetingArea")!.LocalScale.X);
         }
         Assert.Throws<ArgumentException>(() => SpellEffectVisuals.Build("Wind", 1, sprites));
+        foreach (var (attack, parts) in new[] { (SpellEffectVisuals.BuildMeleeHit(sprites), new[] { "Create", "TargetingArea" }), (SpellEffectVisuals.BuildArrow(sprites), ["Create", "Explosion", "TargetingArea"]) })
+        {
+            Assert.All(parts, p => Assert.NotNull(attack.FindChild(p)));
+        }
     }
 
     [Fact]

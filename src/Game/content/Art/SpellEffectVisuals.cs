@@ -297,6 +297,69 @@ public static class SpellEffectVisuals
         });
     }
 
+    /// <summary>The visuals of an enemy's melee blow: a slash with a spray of sparks ("Create") and its damage box.</summary>
+    public static SceneObject BuildMeleeHit(SpriteLibrary sprites)
+    {
+        var root = new SceneObject("MeleeHit");
+        var create = root.CreateChild(Create);
+        AddSprite(create, "Slash", sprites.Get("fx/slash"), Material.Additive, Color.White, 1, 5, new EffectPulse
+        {
+            Duration = 0.3f,
+            ScaleFrom = 0.6f,
+            ScaleTo = 1.15f,
+            AlphaFrom = 1,
+            AlphaTo = 0,
+            FadeStart = 0.4f,
+            BaseScale = Vector2.One,
+        });
+        AddEmitter(create, "Sparks", sprites.Get("fx/star"), Material.Additive, 6, 31, Burst(10, 0.3f, new Color(1f, 0.85f, 0.6f, 1)));
+        root.CreateChild(TargetingArea).LocalScale = new Vector2(0.8f, 1.2f);
+        return root;
+    }
+
+    /// <summary>The visuals of an enemy's arrow: the arrow ("Create", pointing along +x), a small hit puff ("Explosion") and its damage box.</summary>
+    public static SceneObject BuildArrow(SpriteLibrary sprites)
+    {
+        var root = new SceneObject("Arrow");
+        var create = root.CreateChild(Create);
+        AddSprite(create, "Shaft", sprites.Get("fx/arrow"), Material.Default, Color.White, 1, 5, null);
+        var explosion = root.CreateChild(Explosion);
+        AddSprite(explosion, "Ring", sprites.Get("fx/ring"), Material.Additive, Color.White, 0.5f, 4, new EffectPulse
+        {
+            Duration = 0.3f,
+            ScaleFrom = 0.3f,
+            ScaleTo = 1.2f,
+            AlphaFrom = 0.8f,
+            AlphaTo = 0,
+            BaseScale = new Vector2(0.5f),
+        });
+        AddEmitter(explosion, "Puff", sprites.Get("fx/soft"), Material.Additive, 6, 37, Burst(12, 0.35f, new Color(1f, 0.95f, 0.85f, 1)));
+        root.CreateChild(TargetingArea).LocalScale = new Vector2(0.5f, 1.2f);
+        return root;
+    }
+
+    // A short all-round burst of small particles, the impact of an ordinary blow.
+    private static ParticleEmitterSettings Burst(int count, float life, Color color) => new()
+    {
+        Bursts = [new(0, count)],
+        Duration = 0.5f,
+        MaxParticles = count,
+        LifetimeMin = life * 0.6f,
+        LifetimeMax = life,
+        SpeedMin = 1f,
+        SpeedMax = 2.5f,
+        Spread = 360,
+        Drag = 3,
+        SizeMin = 0.08f,
+        SizeMax = 0.18f,
+        EndSizeFactor = 0.2f,
+        StartColor = Color.White,
+        MidColor = color,
+        EndColor = color.WithAlpha(0),
+        SpinMin = 90,
+        SpinMax = 270,
+    };
+
     /// <summary>The casting glow around a caster's hands: one child per element, named after it ("CastingFire").</summary>
     public static SceneObject BuildCastingGlow(SpriteLibrary sprites)
     {
