@@ -134,6 +134,23 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void At_a_fractional_scale_the_sprite_keeps_its_exact_size_and_region()
+    {
+        var result = ArtPipeline.Build([Source("odd", Box(37, 21, "red"))], new ArtBuildOptions(Scale: 1.5f, CacheFolder: folder));
+        var again = ArtPipeline.Build([Source("odd", Box(37, 21, "red"))], new ArtBuildOptions(Scale: 1.5f, CacheFolder: folder));
+
+        foreach (var atlas in new[] { result.Atlas, again.Atlas })
+        {
+            var sprite = atlas.Sprites["odd"];
+            Assert.Equal((56, 32), (sprite.Width, sprite.Height));
+            Assert.Equal((37f, 21f), (sprite.CanvasWidth, sprite.CanvasHeight));
+            var engineSprite = sprite.ToSprite(0, atlas.Scale);
+            Assert.Equal(new RectF(sprite.X, sprite.Y, 55.5f, 31.5f), engineSprite.Region.Source);
+        }
+        Assert.Equal(1, again.FromCache);
+    }
+
+    [Fact]
     public void A_name_used_twice_is_refused()
     {
         var e = Assert.Throws<ArtException>(() => ArtPipeline.Build(
