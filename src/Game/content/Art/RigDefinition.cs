@@ -38,6 +38,12 @@ public sealed record RigClip(string Name, float Length, bool Loop, RigTrack[] Tr
 /// <summary>A whole character: its parts, root first in drawing order, and its clips by name.</summary>
 public sealed record RigDefinition(string Name, RigPart[] Parts, RigClip[] Clips)
 {
+    /// <summary>The looping clip the figure rests in and returns to after a one-shot clip.</summary>
+    public string DefaultClip { get; init; } = "anim_staff_idle";
+
+    /// <summary>One-shot clips that hold their last pose instead of returning to <see cref="DefaultClip"/>.</summary>
+    public IReadOnlyList<string> HoldingClips { get; init; } = ["anim_death1"];
+
     public RigClip Clip(string name) =>
         Array.Find(Clips, c => c.Name == name) ?? throw new KeyNotFoundException($"rig '{Name}' has no clip '{name}'");
 
