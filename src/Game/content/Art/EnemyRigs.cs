@@ -30,8 +30,7 @@ public static class EnemyRigs
             new(body, pos, "chars/slime/body", Vector2.Zero, 1),
             new(head, body, "chars/slime/face", new Vector2(-0.12f, 0.38f), 2),
         ];
-        static RigTrack T(string part, RigChannel channel, params float[] timeValue) =>
-            new(part, channel, [.. Enumerable.Range(0, timeValue.Length / 2).Select(i => new RigKey(timeValue[2 * i], timeValue[(2 * i) + 1]))]);
+        static RigTrack T(string part, RigChannel channel, params float[] timeValue) => RigTrack.Of(part, channel, timeValue);
 
         RigClip[] clips =
         [

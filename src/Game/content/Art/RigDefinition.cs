@@ -24,7 +24,23 @@ public enum RigChannel
 public readonly record struct RigKey(float Time, float Value);
 
 /// <summary>One channel of one part over time. <see cref="Part"/> is the part's name.</summary>
-public sealed record RigTrack(string Part, RigChannel Channel, RigKey[] Keys);
+public sealed record RigTrack(string Part, RigChannel Channel, RigKey[] Keys)
+{
+    /// <summary>A track from time, value pairs: <c>Of("rot_head", RigChannel.Rotation, 0, 0, 0.5f, 10)</c>.</summary>
+    public static RigTrack Of(string part, RigChannel channel, params float[] timeValue)
+    {
+        if (timeValue.Length == 0 || timeValue.Length % 2 != 0)
+        {
+            throw new ArgumentException($"track {part}.{channel} needs time, value pairs, got {timeValue.Length} numbers", nameof(timeValue));
+        }
+        var keys = new RigKey[timeValue.Length / 2];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = new RigKey(timeValue[2 * i], timeValue[(2 * i) + 1]);
+        }
+        return new RigTrack(part, channel, keys);
+    }
+}
 
 /// <summary>A sprite change of a part at a time (wide eyes in a surprise).</summary>
 public sealed record RigSpriteKey(string Part, float Time, string Sprite);
