@@ -156,7 +156,8 @@ public sealed class SceneObject
             }
         }
 
-        if (ReferenceEquals(newParent, Parent) && newParent is not null)
+        // Already there: keep the sibling place.
+        if (ReferenceEquals(newParent, Parent) && (newParent is not null || Scene is not null))
         {
             return;
         }

@@ -209,4 +209,32 @@ public class TimedTaskTests
             throw new InvalidOperationException("boom");
         }
     }
+
+    [Fact]
+    public void A_task_that_cancels_itself_ends_cleanly_and_runs_its_finally()
+    {
+        var cleaned = 0;
+        TaskHandle self = default;
+        self = owner.StartTask(SelfStop());
+        host.RunFrames(3);
+        Assert.False(self.IsRunning);
+        Assert.Equal(1, cleaned);
+        Assert.DoesNotContain("not reached", log);
+        Assert.Equal(0, host.World.Scheduler.Count);
+
+        IEnumerator<Wait> SelfStop()
+        {
+            try
+            {
+                yield return Wait.NextFrame;
+                self.Cancel();
+                yield return Wait.NextFrame;
+                log.Add("not reached");
+            }
+            finally
+            {
+                cleaned++;
+            }
+        }
+    }
 }
