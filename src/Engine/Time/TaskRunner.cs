@@ -262,8 +262,8 @@ public sealed class TaskRunner
         e.Negate = wait.Negate;
         e.DueAt = wait.Kind switch
         {
-            WaitKind.GameSeconds => gameBase + wait.Seconds_,
-            WaitKind.WallSeconds => wallBase + wait.Seconds_,
+            WaitKind.GameSeconds => gameBase + wait.Amount,
+            WaitKind.WallSeconds => wallBase + wait.Amount,
             _ => 0,
         };
     }

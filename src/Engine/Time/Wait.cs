@@ -25,14 +25,14 @@ public readonly struct Wait
     private Wait(WaitKind kind, double seconds, Func<bool>? condition, bool negate)
     {
         Kind = kind;
-        Seconds_ = seconds;
+        Amount = seconds;
         Condition = condition;
         Negate = negate;
     }
 
     public WaitKind Kind { get; }
 
-    internal double Seconds_ { get; }
+    internal double Amount { get; }
 
     internal Func<bool>? Condition { get; }
 
