@@ -61,6 +61,9 @@ public readonly struct Wait
         return new(WaitKind.Until, 0, condition, true);
     }
 
+    /// <summary>Waits until <paramref name="task"/> has finished or been cancelled.</summary>
+    public static Wait For(TaskHandle task) => Until(() => !task.IsRunning);
+
     private static double CheckSeconds(double seconds)
     {
         if (!(seconds >= 0) || double.IsInfinity(seconds))
