@@ -31,7 +31,7 @@ internal sealed class ClipSampler
         Time = startTime;
         Finished = false;
         Bind(owner, clip);
-        Apply(owner, clip, startTime);
+        Apply(clip, startTime);
     }
 
     public void Stop()
@@ -59,7 +59,7 @@ internal sealed class ClipSampler
         }
 
         Time = to;
-        Apply(owner, clip, clip.Loop ? to % length : to);
+        Apply(clip, clip.Loop ? to % length : to);
         FireBetween(clip, from, to, fire);
     }
 
@@ -120,7 +120,7 @@ internal sealed class ClipSampler
         targets[clip] = found;
     }
 
-    private void Apply(SceneObject owner, AnimationClip clip, float time)
+    private void Apply(AnimationClip clip, float time)
     {
         var curves = clip.Curves;
         var found = targets[clip];
@@ -134,8 +134,6 @@ internal sealed class ClipSampler
 
             ApplyCurve(curves[i], target, time, PositionScale);
         }
-
-        _ = owner;
     }
 
     private static void ApplyCurve(AnimationClip.Curve curve, SceneObject target, float time, Vector2 positionScale)

@@ -47,7 +47,7 @@ public sealed class World
         Scheduler = new TaskRunner(Time);
         Sprites = sprites ?? new SpriteLibrary();
         Templates = new TemplateLibrary(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Audio = new AudioSystem(audioDevice ?? new SilentAudioDevice());
         Input = new InputState();
         Pointer = new PointerDispatcher(this);

@@ -123,6 +123,23 @@ public static class UILayout
     /// <summary>Where the object's pivot (its origin) is on the canvas.</summary>
     public static Vector2 CanvasPositionOf(SceneObject o) => Vector2.Transform(Vector2.Zero, NodeOf(o).Matrix);
 
+    /// <summary>
+    /// Where the object's pivot is in world units, seen through <paramref name="camera"/>: the canvas
+    /// covers the camera's view, so a canvas pixel is a hundredth of a unit at the default size.
+    /// </summary>
+    public static Vector2 WorldPositionOf(SceneObject o, Rendering.Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.CanvasToWorld(CanvasPositionOf(o));
+    }
+
+    /// <summary>Moves the object so its pivot shows at <paramref name="world"/> through <paramref name="camera"/>.</summary>
+    public static void SetWorldPosition(SceneObject o, Vector2 world, Rendering.Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        SetCanvasPosition(o, camera.WorldToCanvas(world));
+    }
+
     /// <summary>Moves the object (its anchored position, or its local position without a rectangle) so its pivot lands on <paramref name="canvasPoint"/>.</summary>
     public static void SetCanvasPosition(SceneObject o, Vector2 canvasPoint)
     {

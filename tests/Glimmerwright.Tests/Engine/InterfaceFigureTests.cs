@@ -91,6 +91,32 @@ public class InterfaceFigureTests
     }
 }
 
+public class CanvasPlacementTests
+{
+    [Fact]
+    public void Widgets_are_placed_by_canvas_point_and_by_world_point_through_the_camera()
+    {
+        var host = new HeadlessHost();
+        var cam = host.World.CreateObject("Camera").AddComponent<Camera>();
+        cam.Object.LocalPosition = new Vector2(1, 0);
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var map = canvas.CreateChild("Map");
+        map.AddComponent<UIRect>().Centered(0, 0, 2000, 1000);
+        map.LocalScale = new Vector2(2, 2);
+        var button = map.CreateChild("Stage").AddComponent<UIRect>().Place(10, 10, 50, 50, new Vector2(0.5f, 0.5f));
+
+        UILayout.SetCanvasPosition(button.Object, new Vector2(100, 200));
+        Assert.Equal(new Vector2(100, 200), UILayout.CanvasPositionOf(button.Object));
+
+        UILayout.SetWorldPosition(button.Object, new Vector2(-2, 1.5f), cam);
+        var world = UILayout.WorldPositionOf(button.Object, cam);
+        Assert.Equal(-2, world.X, 4);
+        Assert.Equal(1.5f, world.Y, 4);
+        Assert.Equal(new Vector2(340, 210), UILayout.CanvasPositionOf(button.Object));
+    }
+}
+
 internal static class ComponentListExtensions
 {
     public static List<T> GetComponentsInChildrenList<T>(this SceneObject o) where T : class

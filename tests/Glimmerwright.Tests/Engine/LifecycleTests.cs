@@ -238,6 +238,13 @@ public class LifecycleTests
 
         var error = Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
         Assert.Contains("inside it", error.Message);
+
+        // Turned 20° under a parent turned 30°; once the parent is mirrored the child's turn runs the other way.
+        a.LocalRotation = 30;
+        b.LocalRotation = 20;
+        Assert.Equal(50, b.WorldRotation, 3);
+        a.LocalScale = new(-2, 2);
+        Assert.Equal(10, b.WorldRotation, 3);
     }
 
     [Fact]
