@@ -1,0 +1,99 @@
+using System.Reflection;
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Audio.Synth;
+
+namespace Glimmerwright.Tests.Content.Sounds;
+
+/// <summary>The game's bank rendered once for every test of its clips.</summary>
+public sealed class GameBankFixture
+{
+    public GameBankFixture()
+    {
+        Bank = new SoundBank(null);
+        Bank.LoadAll();
+        Analyses = Bank.Names.ToDictionary(n => n, n => ClipAnalysis.Of(Bank.Get(n)));
+    }
+
+    public SoundBank Bank { get; }
+
+    public Dictionary<string, ClipAnalysis> Analyses { get; }
+}
+
+public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixture>
+{
+    private static readonly string[] EffectNames = [.. SoundDefinitions.All.Select(SoundText.Parse).OfType<EffectDefinition>().Select(d => d.Name)];
+
+    public static TheoryData<string> Effects { get; } = [.. EffectNames];
+
+    public static TheoryData<string> Music { get; } = [.. SoundDefinitions.All.Select(SoundText.Parse).OfType<SongDefinition>().Select(d => d.Name)];
+
+    [Fact]
+    public void Every_name_the_game_plays_has_a_definition_and_every_definition_a_name()
+    {
+        string[] names = [.. typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!)];
+
+        Assert.Equal(names.Order(), game.Bank.Names.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Effects_are_short_mono_clips_peaking_near_minus_6_dB_without_clipping_or_dc(string name)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        ClipAnalysis a = game.Analyses[name];
+
+        Assert.Equal((1, false), (clip.Channels, clip.Loop));
+        Assert.InRange(a.LengthSeconds, 0.05, 3.5);
+        Assert.InRange(a.PeakDb, -7, -5.5);
+        Assert.InRange(a.RmsDb, -36, -10);
+        Assert.Equal(0, a.ClippedSamples);
+        Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
+        Assert.True(Math.Abs(clip.Samples[^1]) < 1e-3, "an effect ends silent");
+    }
+
+    [Theory]
+    [MemberData(nameof(Music))]
+    public void Music_loops_are_long_stereo_quieter_than_effects_and_seamless(string name)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        ClipAnalysis a = game.Analyses[name];
+
+        Assert.Equal((2, true), (clip.Channels, clip.Loop));
+        Assert.True(a.LengthSeconds >= 30, $"{a.LengthSeconds} s");
+        Assert.InRange(a.PeakDb, -16, -10);
+        Assert.Equal(0, a.ClippedSamples);
+        Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
+        // The jump from the last frame to the first is small against the music's own movement.
+        Assert.True(a.SeamRatio < 0.25, $"seam step {a.SeamStep} against {a.LargestStep} inside");
+    }
+
+    [Fact]
+    public void The_two_loops_keep_their_tempos()
+    {
+        var home = (SongDefinition)game.Bank.Definition(SoundNames.HomeBgm);
+        var battle = (SongDefinition)game.Bank.Definition(SoundNames.BattleBgm);
+
+        Assert.InRange(home.Bpm, 80, 100);
+        Assert.InRange(battle.Bpm, 120, 140);
+    }
+
+    [Theory]
+    [InlineData(SoundNames.ButtonClick, 300, 3000)]
+    [InlineData(SoundNames.Danger, 40, 250)]
+    [InlineData(SoundNames.Death, 60, 450)]
+    [InlineData(SoundNames.UltimateImpact, 40, 350)]
+    [InlineData(SoundNames.FireImpact, 80, 500)]
+    [InlineData(SoundNames.LightningStart, 1200, 5000)]
+    public void Each_clip_sits_where_it_belongs_in_the_spectrum(string name, double lowHz, double highHz) =>
+        Assert.InRange(game.Analyses[name].CentroidHz, lowHz, highHz);
+
+    [Fact]
+    public void The_click_is_the_shortest_effect()
+    {
+        double click = game.Analyses[SoundNames.ButtonClick].LengthSeconds;
+
+        Assert.True(click <= 0.2, $"{click} s");
+        Assert.All(EffectNames, name => Assert.True(game.Analyses[name].LengthSeconds >= click));
+    }
+}
