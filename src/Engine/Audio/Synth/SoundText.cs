@@ -59,6 +59,12 @@ public static class SoundText
             throw new SoundDefinitionException("?", headerLine, $"a definition starts with 'sound NAME' or 'music NAME', not '{string.Join(' ', header)}'");
         }
 
+        // The name becomes a file name in the clip cache and the WAV folder, so it stays plain.
+        if (!header[1].All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+        {
+            throw new SoundDefinitionException(header[1], headerLine, "a sound's name has only letters, digits and '_'");
+        }
+
         var reader = new Reader(header[1], text);
         return header[0] == "sound" ? reader.Effect(lines) : reader.Song(lines);
     }

@@ -157,6 +157,33 @@ public static class SoundDefinitions
         voice wave=white bp=700,0.8 perc=0.001,0.05 gain=-8
         """;
 
+    /// <summary>A fire ultimate landing: the deep impact under a roaring blaze full of embers.</summary>
+    public const string FireUltimateImpact = """
+        sound fire_ultimate_impact peak=-6 reverb=0.75,0.55,0.22
+        voice wave=sine freq=75>28 glide=0.5 perc=0.003,0.5
+        voice wave=pink lp=3000>150,0.8,0.8 perc=0.002,0.4 gain=-2
+        voice wave=pink bp=350>900,0.9,0.8 adsr=0.05,0.3,0.6,0.6 hold=0.6 gain=-6
+        voice wave=crackle freq=220 hp=1000 lp1=6000 adsr=0.02,0.3,0.7,0.8 hold=0.8 gain=-1 seed=21
+        """;
+
+    /// <summary>A water ultimate landing: the deep impact, a great splash and a shimmering rain of droplets.</summary>
+    public const string WaterUltimateImpact = """
+        sound water_ultimate_impact peak=-6 reverb=0.8,0.4,0.25
+        voice wave=sine freq=75>30 glide=0.5 perc=0.003,0.45
+        voice wave=white bp=2600>500,0.8,0.4 perc=0.004,0.25 gain=-1
+        voice wave=sine freq=700>1600 glide=0.04 perc=0.002,0.03 arp=0,5,-2,7,3,9 step=0.07 at=0.08 gain=-8
+        voice wave=fm freq=E5 fm=1.5,0.8>0.1 perc=0.03,0.4 vib=6,25 arp=0,7,12,19 step=0.08 at=0.1 gain=-10
+        """;
+
+    /// <summary>A lightning ultimate landing: the deep impact, a volley of cracks and a long buzzing discharge.</summary>
+    public const string LightningUltimateImpact = """
+        sound lightning_ultimate_impact peak=-6 reverb=0.7,0.45,0.2
+        voice wave=sine freq=80>30 glide=0.4 perc=0.002,0.4
+        voice wave=white hp=1800 lp1=9000 perc=0.0002,0.015 arp=0,0,0,0 step=0.09 gain=-2
+        voice wave=saw freq=45 unison=4,40 bp=1400>500,1.2 adsr=0.003,0.2,0.5,0.4 hold=0.7 trem=24,0.8 gain=-3
+        voice wave=square freq=1760>440 glide=0.3 lp=3500 perc=0.002,0.08 gain=-14
+        """;
+
     /// <summary>The time buff: a clock's tick-tock, then a chime.</summary>
     public const string TimeBuff = """
         sound time_buff peak=-6 reverb=0.5,0.4,0.2 echo=0.14,0.3,0.2
@@ -322,6 +349,6 @@ public static class SoundDefinitions
     [
         ButtonClick, Positive, Negative, Success, Balloon, Casting, Danger, Heal, Boost, Death,
         FireStart, FireImpact, WaterStart, WaterImpact, LightningStart, LightningImpact,
-        UltimateStart, UltimateImpact, TimeBuff, MeleeHit, ArrowShot, ArrowHit, HomeBgm, BattleBgm,
+        UltimateStart, UltimateImpact, FireUltimateImpact, WaterUltimateImpact, LightningUltimateImpact, TimeBuff, MeleeHit, ArrowShot, ArrowHit, HomeBgm, BattleBgm,
     ];
 }

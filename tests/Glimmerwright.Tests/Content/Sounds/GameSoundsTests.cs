@@ -49,7 +49,7 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
         Assert.InRange(a.RmsDb, -36, -10);
         Assert.Equal(0, a.ClippedSamples);
         Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
-        Assert.True(Math.Abs(clip.Samples[^1]) < 1e-3, "an effect ends silent");
+        Assert.True(Math.Abs(clip.Samples[0]) < 1e-3 && Math.Abs(clip.Samples[^1]) < 1e-3, "an effect starts and ends silent");
     }
 
     [Theory]

@@ -68,6 +68,7 @@ public class SoundTextTests
 
     [Theory]
     [InlineData("voice wave=sine", 1, "starts with 'sound NAME'")]
+    [InlineData("sound ../up\nvoice wave=sine", 1, "only letters, digits and '_'")]
     [InlineData("sound x\nvoice wave=sinus", 2, "wave: 'sinus' is not one of")]
     [InlineData("sound x\nvoice freq=abc", 2, "freq: 'abc' is not a frequency")]
     [InlineData("sound x\n\nvoice bogus=1", 3, "unknown key 'bogus'")]
