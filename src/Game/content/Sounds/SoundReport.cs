@@ -11,13 +11,15 @@ public static class SoundReport
     {
         ArgumentNullException.ThrowIfNull(bank);
         var text = new StringBuilder();
-        text.AppendLine("| clip | channels | length (s) | peak (dBFS) | RMS (dBFS) | DC | clipped | centroid (Hz) | loop seam |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| clip | channels | length (s) | peak (dBFS) | RMS (dBFS) | DC | clipped | centroid (Hz) | seam step | seam bend |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (string name in bank.Names)
         {
             ClipAnalysis a = ClipAnalysis.Of(bank.Get(name));
-            string seam = bank.Get(name).Loop ? a.SeamRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";
-            text.AppendLine(CultureInfo.InvariantCulture, $"| {name} | {a.Channels} | {a.LengthSeconds:F2} | {a.PeakDb:F1} | {a.RmsDb:F1} | {a.DcOffset:0.0e0} | {a.ClippedSamples} | {a.CentroidHz:F0} | {seam} |");
+            bool loop = bank.Get(name).Loop;
+            string seam = loop ? a.SeamRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";
+            string bend = loop ? a.SeamBendRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";
+            text.AppendLine(CultureInfo.InvariantCulture, $"| {name} | {a.Channels} | {a.LengthSeconds:F2} | {a.PeakDb:F1} | {a.RmsDb:F1} | {a.DcOffset:0.0e0} | {a.ClippedSamples} | {a.CentroidHz:F0} | {seam} | {bend} |");
         }
 
         return text.ToString();

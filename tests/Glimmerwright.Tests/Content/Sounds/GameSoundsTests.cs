@@ -66,6 +66,7 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
         Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
         // The jump from the last frame to the first is small against the music's own movement.
         Assert.True(a.SeamRatio < 0.25, $"seam step {a.SeamStep} against {a.LargestStep} inside");
+        Assert.True(a.SeamBendRatio < 0.25, $"seam bend {a.SeamBend} against {a.LargestBend} inside");
     }
 
     [Fact]

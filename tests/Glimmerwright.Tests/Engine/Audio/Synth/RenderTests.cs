@@ -98,6 +98,7 @@ public class RenderTests
 
         Assert.True(Signal.Rms(clip.Samples.AsSpan(0, 2000)) > 0.01, "the note's release is heard at the start");
         Assert.True(analysis.SeamRatio <= 1, $"seam step {analysis.SeamStep} against {analysis.LargestStep} inside");
+        Assert.True(analysis.SeamBendRatio <= 1, $"seam bend {analysis.SeamBend} against {analysis.LargestBend} inside");
     }
 
     [Fact]
@@ -112,5 +113,22 @@ public class RenderTests
         Assert.InRange(analysis.CentroidHz, 950, 1050);
         Assert.Equal(0, analysis.ClippedSamples);
         Assert.Equal(1, analysis.LengthSeconds, 6);
+    }
+
+    [Fact]
+    public void A_seam_that_jumps_or_turns_a_corner_is_measured()
+    {
+        // 882 Hz over 0.5 s is a whole number of cycles: the wave runs on smoothly from end to start.
+        float[] whole = [.. Signal.Sine(882, 0.5).Select(s => 0.5f * s)];
+        float[] cut = whole[..^17];
+        // A single arch starts and ends at zero but leaves rising and comes back falling.
+        float[] arch = [.. Enumerable.Range(0, 4410).Select(i => (float)(0.5 * Math.Sin(Math.PI * i / 4410)))];
+
+        ClipAnalysis Of(float[] samples) => ClipAnalysis.Of(new AudioClip("loop", samples, Signal.Rate, 1, loop: true));
+
+        Assert.True(Of(whole).SeamRatio <= 1.001 && Of(whole).SeamBendRatio <= 1.001, "a seamless loop moves at its seam no more than inside");
+        Assert.True(Of(cut).SeamRatio > 5, "cutting mid-cycle jumps at the seam");
+        Assert.True(Of(arch).SeamRatio <= 1.01, "the arch meets itself in value");
+        Assert.True(Of(arch).SeamBendRatio > 100, "but turns a corner at the seam");
     }
 }
