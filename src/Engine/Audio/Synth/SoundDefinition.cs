@@ -13,7 +13,7 @@ public sealed record EchoSpec(double Delay, double Feedback, double Wet);
 public abstract record SoundDefinition(string Name, string Text)
 {
     /// <summary>The rendering algorithms' version; raise it whenever a change alters the samples, so cached clips go stale.</summary>
-    public const int SynthVersion = 2;
+    public const int SynthVersion = 3;
 
     public const int SampleRate = 44100;
 

@@ -274,7 +274,7 @@ public static class SoundDefinitions
     /// saw lead, with fills closing each half.
     /// </summary>
     public const string BattleBgm = """
-        music bgm_battle bpm=126 grid=4 peak=-12 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
+        music bgm_battle bpm=126 grid=4 peak=-11 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
         inst kick wave=sine freq=150>45 glide=0.05 perc=0.002,0.11 gain=-10 rev=0 echo=0
         inst snare wave=white bp=1900,0.8 lp1=8000 perc=0.002,0.08 gain=-2 rev=0.35 echo=0
         inst body wave=tri freq=200>160 glide=0.03 perc=0.002,0.05 gain=-8 rev=0.2 echo=0
