@@ -76,7 +76,12 @@ public sealed class BalanceModel
 
         void Fight(string label, double stageHp, double threat, long reward, int? bossIdx)
         {
-            Spend();
+            // The very first battle comes straight after the prologue, before the player has bought anything.
+            if (result.Count > 0)
+            {
+                Spend();
+            }
+
             bool Wins() => StageSeconds(stageHp) <= Math.Min(ClearSeconds, WalkInSeconds + ((int)Total("HP") / Math.Max(threat, 1e-9)));
             for (var tries = 0; !Wins(); tries++)
             {
@@ -167,12 +172,32 @@ public sealed class BalanceModel
             return sb.ToString();
         }
 
+        var ceiling = new BalanceModel(sources).Ceiling();
+        sb.AppendLine(CultureInfo.InvariantCulture,
+            $"ceiling (every spell at level 40, every special stat at its maximum): fire attack {ceiling.Attack}, {ceiling.Dps:F0} damage a second, player HP {ceiling.Hp}");
         var last = rows[^1];
         sb.AppendLine(CultureInfo.InvariantCulture,
             $"all {rows.Count} fights won: {last.Replays} replays, {last.Hours:F1} hours of battle, {last.SpellsLearned} spells learned, total spell level {last.TotalLevel}");
         sb.AppendLine(CultureInfo.InvariantCulture,
             $"slowest clear {rows.Max(r => r.SecondsToClear):F1} s; shortest survival against a whole stage {rows.Min(r => r.SecondsToSurvive):F1} s");
         return sb.ToString();
+    }
+
+    /// <summary>The strongest the reference player can become: all spells maxed and all stats trained.</summary>
+    public (int Attack, double Dps, int Hp) Ceiling()
+    {
+        foreach (var l in levels.Values)
+        {
+            Array.Fill(l, 40);
+        }
+
+        var t = sources["SpecialStatData"];
+        for (var r = 0; r < t.Rows.Count; r++)
+        {
+            statLevel[t.Text(r, "baseStatType")] = (int)t.Number(r, "maxLevel");
+        }
+
+        return (Attack("Fire"), Dps(), (int)Total("HP"));
     }
 
     private static double Mean(SourceTable t, string col) => Enumerable.Range(0, t.Rows.Count).Average(r => t.Number(r, col));
