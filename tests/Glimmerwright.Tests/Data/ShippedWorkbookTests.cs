@@ -452,6 +452,18 @@ public sealed partial class ShippedWorkbookTests
         Assert.Equal(PrologueKeys.Length + EndingKeys.Length, PrologueKeys.Concat(EndingKeys).Distinct().Count());
     }
 
+    [Fact]
+    public void The_reference_player_wins_every_fight()
+    {
+        var model = new BalanceModel(WorkbookSources.Load(WorkbookSources.TablesFolder(Root)));
+
+        var fights = model.Run();
+
+        Assert.Equal(T.normalStageData.Count + T.bossStageData.Count, fights.Count);
+        Assert.Equal("B12", fights[^1].Stage);
+        Assert.All(fights, f => Assert.True(f.SecondsToClear <= BalanceModel.ClearSeconds, $"{f.Stage} takes {f.SecondsToClear:F1} s"));
+    }
+
     private static string[] TableKeys(GameTables t) =>
     [
         .. DataTable.SpellElements.SelectMany(e => t.magicData[e]).Select(s => s.displayName),
