@@ -40,6 +40,11 @@ public static class Program
             Console.Error.WriteLine("WorkbookBuilder: " + e.Message);
             return 2;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("WorkbookBuilder: " + e.Message);
+            return 2;
+        }
     }
 
     private static int Fail(string message)
@@ -70,7 +75,17 @@ public static class Program
             return 1;
         }
 
-        var differing = WorkbookSources.DifferingEntries(sources.ToWorkbook().ToBytes(), File.ReadAllBytes(path));
+        List<string> differing;
+        try
+        {
+            differing = WorkbookSources.DifferingEntries(sources.ToWorkbook().ToBytes(), File.ReadAllBytes(path));
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"{path} is not a readable workbook ({e.Message}); run the build command");
+            return 1;
+        }
+
         if (differing.Count > 0)
         {
             Console.Error.WriteLine($"{path} differs from its sources in {string.Join(", ", differing)}; run the build command");
