@@ -12,6 +12,9 @@ internal sealed class SampleWorkbook
 
     public int Rows { get; init; } = 3;
 
+    /// <summary>Rows of the localisation table, which in a real workbook far outnumbers the others; <see cref="Rows"/> by default.</summary>
+    public int? TextRows { get; init; }
+
     /// <summary>A table to leave out.</summary>
     public string? Omit { get; init; }
 
@@ -25,7 +28,7 @@ internal sealed class SampleWorkbook
         var col = 0;
         foreach (var element in (string[])["Fire", "Water", "Lightning"])
         {
-            col = Table(magic, 0, col, element + "MagicData",
+            col = Table(magic, 0, col, element + "MagicData", Rows,
                 ["idx", "uid", "displayName", "type", "magicGrade", "power", "basePower", "castingCost", "requiredLevel", "buyCost"],
                 i => [i, $"{element}{i}", $"{element} spell {i}", element, (i % 7) + 1, 100 + i, 5 * i, i % 5 == 0 ? 150 : 40, i * 2, 100 * i]) + 1;
         }
@@ -40,16 +43,16 @@ internal sealed class SampleWorkbook
             i => [i, $"stat {i}", Stat(i), 100, 1.5, i % 2 == 0 ? "%" : "", 50]);
 
         var texts = writer.AddSheet("Texts");
-        Table(texts, 2, 1, "LocalizationData", ["idx", "keyText", .. Languages.Select(l => "language#" + l)],
+        Table(texts, 2, 1, "LocalizationData", TextRows ?? Rows, ["idx", "keyText", .. Languages.Select(l => "language#" + l)],
             i => [i, $"문장 {i}", .. Languages.Select(l => $"{l} text {i}")]);
 
         var stages = writer.AddSheet("Stages");
-        col = Table(stages, 0, 0, "NormalStageData", ["idx", "stageType", "backgroundIdx", "rewardGold", "enemyBaseHp", "enemyBasePower"],
+        col = Table(stages, 0, 0, "NormalStageData", Rows, ["idx", "stageType", "backgroundIdx", "rewardGold", "enemyBaseHp", "enemyBasePower"],
             i => [i, "Normal", i % 4, 10 * i, 1000L * i * i, 20 * i]) + 1;
-        col = Table(stages, 0, col, "BossStageData",
+        col = Table(stages, 0, col, "BossStageData", Rows,
             ["idx", "stageType", "backgroundIdx", "rewardGold", "enemyBaseHp", "enemyBasePower", "coolTime", "requireNormalStage"],
             i => [i, "Boss", i % 4, 100 * i, 50000L * i, 200 * i, 3600.5, i * 5]) + 1;
-        Table(stages, 0, col, "RewardData", ["idx", "displayName", "infoText", "requireCount", "rewardPoint"],
+        Table(stages, 0, col, "RewardData", Rows, ["idx", "displayName", "infoText", "requireCount", "rewardPoint"],
             i => [i, $"mission {i}", "적 {0}마리 처치", 10 * i, 5]);
 
         var misc = writer.AddSheet("Misc");
@@ -70,7 +73,7 @@ internal sealed class SampleWorkbook
     private static string Weapon(int i) => ((string[])["Melee", "Staff", "Bow"])[i % 3];
 
     // A table with its marker at (row, col); returns the last column it used.
-    private int Table(XlsxSheet sheet, int row, int col, string name, string[] headers, Func<int, object?[]> values)
+    private int Table(XlsxSheet sheet, int row, int col, string name, int rows, string[] headers, Func<int, object?[]> values)
     {
         if (name == Omit)
         {
@@ -80,7 +83,7 @@ internal sealed class SampleWorkbook
         sheet.Text(row, col, $"[{name}]").Text(row, col + 1, $"{name} rows, one per line");
         sheet.Row(row + 1, col, headers);
         var r = row + 2;
-        for (var i = 1; i <= Rows; i++, r++)
+        for (var i = 1; i <= rows; i++, r++)
         {
             sheet.Row(r, col, values(i));
         }
@@ -96,7 +99,7 @@ internal sealed class SampleWorkbook
     // A table at column 0 from row; returns the row where the next table may start, after an empty row.
     private int Below(XlsxSheet sheet, int row, string name, string[] headers, Func<int, object?[]> values)
     {
-        Table(sheet, row, 0, name, headers, values);
+        Table(sheet, row, 0, name, Rows, headers, values);
         return name == Omit ? row : row + 2 + Rows + (ExtraRows.ContainsKey(name) ? 1 : 0) + 1;
     }
 }
