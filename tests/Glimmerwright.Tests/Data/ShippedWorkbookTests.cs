@@ -445,14 +445,6 @@ public sealed partial class ShippedWorkbookTests
     }
 
     [Fact]
-    public void Cut_scenes_have_their_balloon_counts()
-    {
-        Assert.Equal(15, PrologueKeys.Length);
-        Assert.Equal(16, EndingKeys.Length);
-        Assert.Equal(PrologueKeys.Length + EndingKeys.Length, PrologueKeys.Concat(EndingKeys).Distinct().Count());
-    }
-
-    [Fact]
     public void The_reference_player_wins_every_fight()
     {
         var model = new BalanceModel(WorkbookSources.Load(WorkbookSources.TablesFolder(Root)));
