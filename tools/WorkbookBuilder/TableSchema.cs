@@ -12,7 +12,8 @@ public enum ColumnKind
 }
 
 /// <summary>One column a table understands: the field it fills and, for a dictionary field, whether a "#key" header is required.</summary>
-public sealed record ColumnSchema(string Field, ColumnKind Kind, IReadOnlyList<string>? Names = null, bool Keyed = false);
+/// <remarks><paramref name="Unique"/> columns are lookup keys: the game takes the first matching row, so a repeat would hide a row.</remarks>
+public sealed record ColumnSchema(string Field, ColumnKind Kind, IReadOnlyList<string>? Names = null, bool Keyed = false, bool Unique = false);
 
 /// <summary>The columns of one table of the data workbook, as the game's record types declare them.</summary>
 public sealed record TableSchema(string Name, IReadOnlyList<ColumnSchema> Columns)
@@ -43,6 +44,8 @@ public static class Schemas
 
     private static ColumnSchema Int(string f) => new(f, ColumnKind.Int);
 
+    private static ColumnSchema Key(string f, ColumnKind kind = ColumnKind.Int) => new(f, kind, Unique: true);
+
     private static ColumnSchema Float(string f) => new(f, ColumnKind.Float);
 
     private static ColumnSchema Text(string f) => new(f, ColumnKind.Text);
@@ -51,19 +54,19 @@ public static class Schemas
 
     private static TableSchema Magic(string name) => new(name,
     [
-        Int("idx"), Text("uid"), Text("displayName"), Name("type", ElementNames), Int("magicGrade"), Int("power"),
+        Key("idx"), Key("uid", ColumnKind.Text), Text("displayName"), Name("type", ElementNames), Int("magicGrade"), Int("power"),
         Int("basePower"), Int("castingCost"), Int("requiredLevel"), Int("buyCost"),
     ]);
 
     private static readonly ColumnSchema[] StageColumns =
     [
-        Int("idx"), Name("stageType", StageTypeNames), Int("backgroundIdx"), Int("rewardGold"),
+        Key("idx"), Name("stageType", StageTypeNames), Int("backgroundIdx"), Int("rewardGold"),
         new("enemyBaseHp", ColumnKind.Long), Int("enemyBasePower"),
     ];
 
     private static readonly ColumnSchema[] UnitColumns =
     [
-        Int("idx"), Text("displayName"), Name("weaponType", WeaponNames), Float("attackCoolTime"), Float("attackRange"),
+        Key("idx"), Text("displayName"), Name("weaponType", WeaponNames), Float("attackCoolTime"), Float("attackRange"),
         Float("moveSpeed"), Float("hpPercent"), Float("attackPercent"),
     ];
 
@@ -75,29 +78,29 @@ public static class Schemas
         Magic("LightningMagicData"),
         new("CostumeData",
         [
-            Int("idx"), Text("displayName"), Name("baseStatType", StatNames), Float("baseStatPoint"), Text("increaseType"),
+            Key("idx"), Text("displayName"), Name("baseStatType", StatNames), Float("baseStatPoint"), Text("increaseType"),
             Int("maxLevel"),
         ]),
-        new("MercenaryData", [Int("idx"), Text("displayName"), Name("baseType", ElementNames)]),
+        new("MercenaryData", [Key("idx"), Text("displayName"), Name("baseType", ElementNames)]),
         new("MercenaryMagicData",
         [
-            Int("idx"), Int("grade"), Int("merPower"), Int("merBasePower"), Int("merCastingCost"), Int("merUpgradeCost"),
+            Key("idx"), Key("grade"), Int("merPower"), Int("merBasePower"), Int("merCastingCost"), Int("merUpgradeCost"),
         ]),
         new("SpecialStatData",
         [
-            Int("idx"), Text("displayName"), Name("baseStatType", StatNames), Float("baseStatPoint"), Float("increasePoint"),
+            Key("idx"), Text("displayName"), Name("baseStatType", StatNames), Float("baseStatPoint"), Float("increasePoint"),
             Text("increaseType"), Int("maxLevel"),
         ]),
         new("LocalizationData",
         [
-            Int("idx"), Text("keyText"), new("language", ColumnKind.Text, LanguageNames, Keyed: true),
+            Key("idx"), Key("keyText", ColumnKind.Text), new("language", ColumnKind.Text, LanguageNames, Keyed: true),
         ]),
         new("NormalStageData", StageColumns),
         new("BossStageData", [.. StageColumns, Float("coolTime"), Int("requireNormalStage")]),
-        new("RewardData", [Int("idx"), Text("displayName"), Text("infoText"), Int("requireCount"), Int("rewardPoint")]),
+        new("RewardData", [Key("idx"), Text("displayName"), Text("infoText"), Int("requireCount"), Int("rewardPoint")]),
         new("ShopData",
         [
-            Int("idx"), Int("toggleNum"), Text("uid"), Text("text"), Name("costType", ResourceNames), Int("cost"),
+            Key("idx"), Int("toggleNum"), Key("uid", ColumnKind.Text), Text("text"), Name("costType", ResourceNames), Int("cost"),
             Name("purchaseType", PurchaseNames), Float("coolTime"),
         ]),
         new("EnemyData", UnitColumns),

@@ -111,7 +111,28 @@ public static class TableSourceReader
             throw SourceException.At(file, 1, "the file has no header line");
         }
 
+        CheckUnique(file, headers, columns, rows, rowLines);
         return new SourceTable(schema, file, headers, rows, rowLines);
+    }
+
+    private static void CheckUnique(string file, string[] headers, List<ColumnSchema> columns, List<object?[]> rows, List<int> lines)
+    {
+        for (var c = 0; c < columns.Count; c++)
+        {
+            if (!columns[c].Unique)
+            {
+                continue;
+            }
+
+            var first = new Dictionary<object, int>();
+            for (var r = 0; r < rows.Count; r++)
+            {
+                if (rows[r][c] is { } value && !first.TryAdd(value, lines[r]))
+                {
+                    throw SourceException.At(file, lines[r], c + 1, headers[c], $"'{value}' repeats the key of line {first[value]}");
+                }
+            }
+        }
     }
 
     private static void ReadHeader(TableSchema schema, string file, int lineNo, string[] headers, List<ColumnSchema> columns)

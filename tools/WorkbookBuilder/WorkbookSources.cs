@@ -53,10 +53,28 @@ public sealed class WorkbookSources
             tables.Add(TableSourceReader.Read(schema, name, ReadText(tablesFolder, name)));
         }
 
+        CheckSpellUidsAcrossElements(tables);
         var placements = ReadLayout(ReadText(tablesFolder, LayoutFile));
         CheckOverlaps(placements, tables);
         CheckNoStrayMarkers(tables);
         return new WorkbookSources(tables, placements);
+    }
+
+    /// <summary>The game finds a spell by uid across all three lists, so a uid may stand in only one of them.</summary>
+    private static void CheckSpellUidsAcrossElements(List<SourceTable> tables)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var t in tables.Where(t => t.Name.EndsWith("MagicData", StringComparison.Ordinal) && t.Name != "MercenaryMagicData"))
+        {
+            for (var r = 0; r < t.Rows.Count; r++)
+            {
+                var uid = t.Text(r, "uid");
+                if (uid.Length > 0 && !seen.TryAdd(uid, t.File))
+                {
+                    throw SourceException.At(t.File, t.Lines[r], $"the uid {uid} is already taken in {seen[uid]}");
+                }
+            }
+        }
     }
 
     private static string ReadText(string folder, string name)

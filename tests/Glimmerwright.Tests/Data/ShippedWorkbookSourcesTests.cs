@@ -18,6 +18,7 @@ public sealed class ShippedWorkbookSourcesTests
         { "bad decimal", ShopHeader + "1\t1\titem2\tx\tVideo\t0\tNotOnlyOne\t6O\n", "ShopData.tsv:2: column 8 (coolTime): '6O' is not a decimal number" },
         { "enumeration name in the wrong case", ShopHeader + "1\t1\titem2\tx\tvideo\t0\tNotOnlyOne\t60\n", "ShopData.tsv:2: column 5 (costType): 'video' is not one of Gold, Jewel, SpecialStat, Video" },
         { "unknown escape", ShopHeader + "1\t1\titem2\ta\\qb\tVideo\t0\tNotOnlyOne\t60\n", "ShopData.tsv:2: column 4 (text): '\\q' at character 2 is no escape" },
+        { "repeated key", ShopHeader + "1\t1\titem2\tx\tVideo\t0\tNotOnlyOne\t60\n2\t1\titem2\ty\tVideo\t0\tNotOnlyOne\t60\n", "ShopData.tsv:3: column 3 (uid): 'item2' repeats the key of line 2" },
         { "row of empty cells", ShopHeader + "\t\t\t\t\t\t\t\n", "ShopData.tsv:2: the row has no value in any column" },
     };
 
