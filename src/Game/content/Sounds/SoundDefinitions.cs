@@ -48,8 +48,8 @@ public static class SoundDefinitions
     /// <summary>Charging a spell: a short rising shimmer, quiet enough to hear on every tap.</summary>
     public const string Casting = """
         sound casting peak=-6
-        voice wave=fm freq=440>880 glide=0.35 fm=3,1.5>0.5 adsr=0.04,0.1,0.7,0.15 hold=0.25 trem=18,0.35 lp1=5000
-        voice wave=sine freq=880>1760 glide=0.35 adsr=0.05,0.1,0.6,0.15 hold=0.25 gain=-12 vib=7,20
+        voice wave=fm freq=440>880 glide=0.22 fm=3,1.5>0.5 adsr=0.03,0.08,0.7,0.1 hold=0.14 trem=18,0.35 lp1=5000
+        voice wave=sine freq=880>1760 glide=0.22 adsr=0.04,0.08,0.6,0.1 hold=0.14 gain=-12 vib=7,20
         """;
 
     /// <summary>Low health: three low pulses.</summary>
@@ -218,7 +218,8 @@ public static class SoundDefinitions
 
     /// <summary>
     /// Home: calm and warm, 90 bpm in F major over sixteen bars (about 43 seconds): a soft pad, FM keys
-    /// breaking the chords, a triangle melody with a gentle echo, round bass, kick, shaker and rim.
+    /// breaking the chords, a triangle melody with a gentle echo, bells answering it in the second half,
+    /// round bass, kick, shaker and rim.
     /// </summary>
     public const string HomeBgm = """
         music bgm_home bpm=90 grid=2 peak=-13 reverb=0.82,0.45,0.32 echo=3,0.35,0.22
@@ -229,6 +230,7 @@ public static class SoundDefinitions
         inst kick wave=sine freq=110>45 glide=0.06 perc=0.002,0.12 gain=-8 rev=0 echo=0
         inst shaker wave=white hp=6000 lp1=9000 perc=0.004,0.025 gain=-15 pan=0.3 rev=0.2 echo=0
         inst rim wave=tri freq=1400>900 glide=0.01 perc=0.0005,0.015 gain=-10 pan=-0.2 rev=0.3 echo=0
+        inst bell wave=fm fm=3,0.8>0.1 perc=0.003,0.6 lp1=6000 gain=-17 pan=-0.25 rev=0.7 echo=0.4
 
         pattern pF: F3+A3+C4 - - - - - - -
         pattern pAm: E3+A3+C4 - - - - - - -
@@ -259,6 +261,12 @@ public static class SoundDefinitions
         pattern mB1: A4 - - - D5 - C5 - | Bb4 - - - F4 - - - | A4 - C5 - F5 - E5 - | E5 - D5 - C5 - - -
         pattern mB2: D5 - - - A4 - D5 - | F5 - - - D5 - Bb4 - | Bb4 - A4 - G4 - D5 - | C5 - - - - - . .
         track lead: mA1 mA2 mB1 mB2
+
+        # Bells answer the melody through the second half.
+        pattern rest: . . . . . . . .
+        pattern bell1: . . . . A5 . . . | . . . . F5 . . . | . . . . C6 . . . | . . . . G5 . E5 .
+        pattern bell2: . . . . A5 . . . | . . . . D6 . . . | . . . . Bb5 . G5 . | . . . . E5 . G5 .
+        track bell: rest*8 bell1 bell2
 
         pattern kick1: x . . . x' . . .
         pattern shake1: x' x x' x x' x x' x
