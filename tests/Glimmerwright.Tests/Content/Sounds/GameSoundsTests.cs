@@ -89,6 +89,23 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
     public void Each_clip_sits_where_it_belongs_in_the_spectrum(string name, double lowHz, double highHz) =>
         Assert.InRange(game.Analyses[name].CentroidHz, lowHz, highHz);
 
+    [Theory]
+    [InlineData(SoundNames.Positive, 0.0, 0.07, 0.15, 0.25, true)]
+    [InlineData(SoundNames.Heal, 0.0, 0.06, 0.24, 0.34, true)]
+    [InlineData(SoundNames.Boost, 0.0, 0.1, 0.25, 0.35, true)]
+    [InlineData(SoundNames.Negative, 0.0, 0.12, 0.13, 0.25, false)]
+    [InlineData(SoundNames.Death, 0.0, 0.2, 0.6, 0.8, false)]
+    public void Good_news_rises_and_bad_news_falls(string name, double from1, double to1, double from2, double to2, bool rises)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        double Centroid(double from, double to) => ClipAnalysis.Centroid(new AudioClip(
+            name, clip.Samples[(int)(from * clip.SampleRate)..(int)(to * clip.SampleRate)], clip.SampleRate, 1));
+
+        double early = Centroid(from1, to1), late = Centroid(from2, to2);
+
+        Assert.True(rises ? late > early * 1.1 : late < early / 1.1, $"{early:F0} Hz, then {late:F0} Hz");
+    }
+
     [Fact]
     public void The_click_is_the_shortest_effect()
     {
