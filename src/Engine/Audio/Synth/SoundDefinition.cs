@@ -1,10 +1,10 @@
 namespace Glimmerwright.Engine.Audio.Synth;
 
 /// <summary>A reverb bus: room size and damping in [0, 1] and the wet level (linear).</summary>
-public sealed record ReverbSpec(double Size, double Damping, double Wet);
+public sealed record ReverbSetting(double Size, double Damping, double Wet);
 
 /// <summary>An echo bus: delay in seconds, feedback in [0, 0.95] and the wet level (linear).</summary>
-public sealed record EchoSpec(double Delay, double Feedback, double Wet);
+public sealed record EchoSetting(double Delay, double Feedback, double Wet);
 
 /// <summary>
 /// Something the synthesizer can render into one clip: a mono effect or a stereo music loop. The
@@ -20,9 +20,9 @@ public abstract record SoundDefinition(string Name, string Text)
     /// <summary>Peak level of the finished clip in dBFS.</summary>
     public double PeakDb { get; init; } = -6;
 
-    public ReverbSpec? ReverbBus { get; init; }
+    public ReverbSetting? ReverbBus { get; init; }
 
-    public EchoSpec? EchoBus { get; init; }
+    public EchoSetting? EchoBus { get; init; }
 
     public abstract AudioClip Render();
 }

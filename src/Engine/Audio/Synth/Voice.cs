@@ -1,7 +1,7 @@
 namespace Glimmerwright.Engine.Audio.Synth;
 
 /// <summary>A state-variable filter setting whose cutoff may sweep exponentially from <see cref="Cutoff"/> to <see cref="CutoffEnd"/>.</summary>
-public sealed record FilterSpec(FilterMode Mode, double Cutoff, double CutoffEnd, double Q, double Sweep);
+public sealed record FilterSetting(FilterMode Mode, double Cutoff, double CutoffEnd, double Q, double Sweep);
 
 /// <summary>
 /// One sounding layer: a source, its pitch and pitch sweep, envelope, filters and modulation. An
@@ -42,7 +42,7 @@ public sealed record Voice
     /// <summary>The modulation index the FM voice's brightness falls (or rises) to over the voice.</summary>
     public double FmIndexEnd { get; init; }
 
-    public FilterSpec? Filter { get; init; }
+    public FilterSetting? Filter { get; init; }
 
     /// <summary>One-pole low pass cutoff in Hz, 0 for none: softens the top.</summary>
     public double ToneLowPass { get; init; }

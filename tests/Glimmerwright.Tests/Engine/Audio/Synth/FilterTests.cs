@@ -54,7 +54,7 @@ public class FilterTests
             FrequencyEnd = 220,
             Envelope = Envelope.Adsr(0.001, 0.01, 1, 0.01),
             Hold = 1,
-            Filter = new FilterSpec(FilterMode.LowPass, 8000, 300, 0.707, 1),
+            Filter = new FilterSetting(FilterMode.LowPass, 8000, 300, 0.707, 1),
         };
         float[] samples = voice.Render(Signal.Rate, 1, 1, 1);
 

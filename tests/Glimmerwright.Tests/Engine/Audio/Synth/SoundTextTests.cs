@@ -35,14 +35,14 @@ public class SoundTextTests
 
         Assert.Equal("chime", effect.Name);
         Assert.Equal(-8, effect.PeakDb);
-        Assert.Equal(new ReverbSpec(0.5, 0.4, 0.2), effect.ReverbBus);
+        Assert.Equal(new ReverbSetting(0.5, 0.4, 0.2), effect.ReverbBus);
         Assert.Collection(
             effect.Voices,
             v => Assert.Equal((0.05, 440.0, 880.0), (v.Start, v.Frequency, v.FrequencyEnd)),
             v => Assert.Equal((0.15, 880.0, 1760.0), (Math.Round(v.Start, 9), Math.Round(v.Frequency, 6), Math.Round(v.FrequencyEnd, 6))));
         Voice first = effect.Voices[0];
         Assert.Equal((Waveform.Fm, 2.0, 1.5, 0.2), (first.Wave, first.FmRatio, first.FmIndex, first.FmIndexEnd));
-        Assert.Equal(new FilterSpec(FilterMode.LowPass, 2000, 500, 2, 0), first.Filter);
+        Assert.Equal(new FilterSetting(FilterMode.LowPass, 2000, 500, 2, 0), first.Filter);
         Assert.Equal(0.5, first.Gain, 2);
     }
 
