@@ -44,6 +44,8 @@ public sealed class RecordCodecTests
         return [costume, cut, info, magic, mercs, reward, shop, stats, stage, version];
     }
 
+    internal static IEnumerable<DataHandler> ChangedRecordsForFormat() => ChangedRecords();
+
     public static TheoryData<string> RecordNames() => [.. DataHandlerBase.RecordTypes.Select(t => t.Name)];
 
     [Theory]
