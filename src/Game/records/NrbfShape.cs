@@ -80,7 +80,7 @@ internal sealed class NrbfShape
     /// <summary>The class name written in the stream (records and enums by their bare name).</summary>
     public string ClassName { get; private set; } = "";
 
-    /// <summary>True for classes of the game's own code module, which need a library record.</summary>
+    /// <summary>True for classes (records, enumerations) written as the game's own, in its library.</summary>
     public bool IsGameClass { get; private set; }
 
     public string[] MemberNames { get; private set; } = [];
@@ -147,7 +147,6 @@ internal sealed class NrbfShape
 
         if (type.IsEnum)
         {
-            RequireGameType(type);
             if (Enum.GetUnderlyingType(type) != typeof(int))
             {
                 throw new NotSupportedException($"enumeration {type.Name} is not stored on 32-bit integers");
@@ -238,7 +237,6 @@ internal sealed class NrbfShape
 
         if (type.IsClass && !type.IsGenericType)
         {
-            RequireGameType(type);
             var record = Remember(new NrbfShape(type, ShapeKind.Record) { ClassName = type.Name, IsGameClass = true });
             var fields = StoredFields(type);
             record.Fields = fields;
@@ -273,14 +271,6 @@ internal sealed class NrbfShape
         }
 
         return Remember(new NrbfShape(comparerType, ShapeKind.Comparer) { ClassName = name });
-    }
-
-    private static void RequireGameType(Type type)
-    {
-        if (type.Assembly != typeof(NrbfShape).Assembly)
-        {
-            throw new NotSupportedException($"type {type} is not one of the game's own and cannot be stored");
-        }
     }
 
     private static string SystemGenericName(string definition, Type[] args) =>

@@ -77,10 +77,15 @@ public static class RecordCodec
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
+            if (c is ' ' or '\t' or '\r' or '\n')
+            {
+                continue; // the decoder skips these
+            }
+
             var ok = c is (>= 'A' and <= 'Z') or (>= 'a' and <= 'z') or (>= '0' and <= '9') or '+' or '/' or '=';
             if (!ok)
             {
-                return char.IsControl(c) || char.IsWhiteSpace(c)
+                return char.IsControl(c)
                     ? $"character U+{(int)c:X4} at position {i}"
                     : $"character '{c}' at position {i}";
             }
