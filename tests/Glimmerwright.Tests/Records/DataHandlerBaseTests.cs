@@ -133,3 +133,39 @@ internal static class WrongTypes
         public int prologue1Complete;
     }
 }
+
+[Collection(RecordsCollection.Name)]
+public sealed class DamagedStreamTests
+{
+    [Fact]
+    public void Any_damage_to_a_stored_stream_either_still_loads_or_raises_the_record_error()
+    {
+        RecordFixtures.FreshSession();
+        var records = new DataHandler[] { new UserInfoDataTable(), new UserMagicDataTable(), new VersionChecker() };
+        var random = new Random(7);
+        foreach (var record in records)
+        {
+            var (buffer, length) = RecordCodec.EncodeBytes(record);
+            var streamEnd = Array.FindLastIndex(buffer, b => b != 0) + 1;
+            for (var trial = 0; trial < 1500; trial++)
+            {
+                var damaged = buffer[..length];
+                var flips = random.Next(1, 4);
+                for (var f = 0; f < flips; f++)
+                {
+                    damaged[random.Next(streamEnd)] = (byte)random.Next(256);
+                }
+
+                var cut = trial % 5 == 0 ? random.Next(1, streamEnd) : length;
+                try
+                {
+                    RecordCodec.DecodeBytes(record.GetType(), damaged[..cut], "k");
+                }
+                catch (RecordStoreException e)
+                {
+                    Assert.Equal("k", e.Key);
+                }
+            }
+        }
+    }
+}
