@@ -77,7 +77,7 @@ internal sealed class NrbfShape
 
     public PrimitiveCode Primitive { get; private set; }
 
-    /// <summary>The class name written in the stream (records and enums by their bare name).</summary>
+    /// <summary>The class name written in the stream: records by their bare name, as the game's design names them.</summary>
     public string ClassName { get; private set; } = "";
 
     /// <summary>True for classes (records, enumerations) written as the game's own, in its library.</summary>
@@ -152,9 +152,10 @@ internal sealed class NrbfShape
                 throw new NotSupportedException($"enumeration {type.Name} is not stored on 32-bit integers");
             }
 
+            // An enumeration goes by its full name, as the runtime's serializer writes it.
             return Remember(new NrbfShape(type, ShapeKind.Enum)
             {
-                ClassName = type.Name,
+                ClassName = type.FullName!,
                 IsGameClass = true,
                 MemberNames = ["value__"],
                 Members = [OfLocked(typeof(int))],
@@ -281,7 +282,7 @@ internal sealed class NrbfShape
     {
         if (t.Assembly == typeof(NrbfShape).Assembly)
         {
-            return $"{t.Name}, {GameLibrary}";
+            return $"{(t.IsEnum ? t.FullName : t.Name)}, {GameLibrary}";
         }
 
         if (t.IsGenericType)

@@ -11,12 +11,19 @@ namespace Glimmerwright.Records;
 internal sealed class NrbfWriter
 {
     private readonly BinaryWriter w;
-    private readonly Dictionary<string, int> strings = new(StringComparer.Ordinal);
+    // Like the old serializer, repeated objects and strings are recognised by identity: the same string
+    // instance is written once and referenced, an equal copy is written again.
+    private readonly Dictionary<NrbfShape, ComparerToken> comparers = [];
     private readonly Dictionary<object, int> objects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<NrbfShape, int> classes = [];
     private readonly Queue<(int Id, object Value, NrbfShape Shape)> pending = new();
     private int nextId = 1;
+    private object? previous;
+    private int previousId;
     private int gameLibraryId;
+
+    // The library takes an id like any object; this stands for it.
+    private static readonly object LibraryToken = new();
 
     private NrbfWriter(Stream stream)
     {
@@ -34,8 +41,7 @@ internal sealed class NrbfWriter
     private void WriteAll(object root)
     {
         var rootShape = NrbfShape.Of(root.GetType());
-        var rootId = nextId++;
-        objects[root] = rootId;
+        var rootId = IdOf(root, out _);
 
         // Serialization header: root id, header id, version 1.0.
         w.Write((byte)0);
@@ -69,9 +75,11 @@ internal sealed class NrbfWriter
             case ShapeKind.Dictionary:
                 var dict = (IDictionary)value;
                 WriteClassHeader(id, shape);
-                w.Write(dict.Count);
-                WriteReference(new ComparerToken(shape.Comparer!), shape.Comparer!);
-                w.Write(HashSizeFor(dict.Count));
+                w.Write(RuntimeCounters.Version(dict));
+                WriteReference(ComparerOf(shape.Comparer!), shape.Comparer!);
+
+                // No pairs go with no table: readers of the old format size the table by this and then expect pairs.
+                w.Write(dict.Count == 0 ? 0 : RuntimeCounters.BucketCount(dict));
                 if (dict.Count == 0)
                 {
                     w.Write((byte)10);
@@ -90,7 +98,7 @@ internal sealed class NrbfWriter
                 WriteClassHeader(id, shape);
                 WriteReference(new ItemsToken(list), NrbfShape.Of(shape.Element!.Type.MakeArrayType()));
                 w.Write(list.Count);
-                w.Write(list.Count);
+                w.Write(RuntimeCounters.Version(list));
                 break;
             case ShapeKind.StringArray:
             case ShapeKind.ObjectArray:
@@ -114,7 +122,7 @@ internal sealed class NrbfWriter
                 items = pairs.Dictionary;
                 break;
             case ItemsToken list:
-                length = ListCapacity(list.List);
+                length = RuntimeCounters.Capacity(list.List);
                 items = list.List;
                 break;
             case Array array:
@@ -187,6 +195,18 @@ internal sealed class NrbfWriter
         FlushNulls(ref nulls);
     }
 
+    /// <summary>The default comparer is one object per key type, shared by every dictionary that names it.</summary>
+    private ComparerToken ComparerOf(NrbfShape shape)
+    {
+        if (!comparers.TryGetValue(shape, out var token))
+        {
+            token = new ComparerToken(shape);
+            comparers[shape] = token;
+        }
+
+        return token;
+    }
+
     private void FlushNulls(ref int nulls)
     {
         if (nulls == 1)
@@ -209,7 +229,7 @@ internal sealed class NrbfWriter
 
     private void WriteNestedPair(NrbfShape pairShape, object key, object? value)
     {
-        WriteClassHeader(-nextId++, pairShape);
+        WriteClassHeader(NestedId(), pairShape);
         WriteMember(pairShape.Key!, key);
         WriteMember(pairShape.Value!, value);
     }
@@ -228,7 +248,7 @@ internal sealed class NrbfWriter
                 WriteObjectValue(value);
                 break;
             case ShapeKind.Enum:
-                WriteClassHeader(-nextId++, shape);
+                WriteClassHeader(NestedId(), shape);
                 w.Write(Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
                 break;
             default:
@@ -274,10 +294,9 @@ internal sealed class NrbfWriter
 
     private void WriteReference(object value, NrbfShape shape)
     {
-        if (!objects.TryGetValue(value, out var id))
+        var id = IdOf(value, out var isNew);
+        if (isNew)
         {
-            id = nextId++;
-            objects[value] = id;
             pending.Enqueue((id, value, shape));
         }
 
@@ -293,19 +312,46 @@ internal sealed class NrbfWriter
             return;
         }
 
-        if (strings.TryGetValue(s, out var id))
+        var id = IdOf(s, out var isNew);
+        if (!isNew)
         {
             w.Write((byte)9);
             w.Write(id);
             return;
         }
 
-        id = nextId++;
-        strings[s] = id;
         w.Write((byte)6);
         w.Write(id);
         w.Write(s);
     }
+
+    /// <summary>
+    /// Object ids as the old serializer hands them out: every look-up takes the next number, even for an
+    /// object already written (which keeps its id), except a repeat of the object looked up just before.
+    /// </summary>
+    private int IdOf(object value, out bool isNew)
+    {
+        if (ReferenceEquals(value, previous))
+        {
+            isNew = false;
+            return previousId;
+        }
+
+        var candidate = nextId++;
+        isNew = !objects.TryGetValue(value, out var id);
+        if (isNew)
+        {
+            id = candidate;
+            objects[value] = id;
+        }
+
+        previous = value;
+        previousId = id;
+        return id;
+    }
+
+    /// <summary>A value type nested in place takes the next number, negated.</summary>
+    private int NestedId() => -nextId++;
 
     private void WriteClassHeader(int id, NrbfShape shape)
     {
@@ -356,7 +402,7 @@ internal sealed class NrbfWriter
             return;
         }
 
-        gameLibraryId = nextId++;
+        gameLibraryId = IdOf(LibraryToken, out _);
         w.Write((byte)12);
         w.Write(gameLibraryId);
         w.Write(NrbfShape.GameLibrary);
@@ -417,76 +463,7 @@ internal sealed class NrbfWriter
         }
     }
 
-    private static int ListCapacity(IList list) => list switch
-    {
-        List<string> s => s.Capacity,
-        List<DataHandler> d => d.Capacity,
-        _ => (int)list.GetType().GetProperty("Capacity")!.GetValue(list)!,
-    };
-
-    /// <summary>
-    /// The bucket count a dictionary built by adding its entries one by one ends with: it carries no data,
-    /// but readers of the old format size the table by it.
-    /// </summary>
-    internal static int HashSizeFor(int count)
-    {
-        if (count == 0)
-        {
-            return 0;
-        }
-
-        var size = 3;
-        while (size < count)
-        {
-            size = NextPrime(2 * size);
-        }
-
-        return size;
-    }
-
-    // The runtime's table of bucket sizes; past its end the next prime is searched as the runtime does.
-    private static readonly int[] Primes =
-    [
-        3, 7, 11, 17, 23, 29, 37, 47, 59, 71, 89, 107, 131, 163, 197, 239, 293, 353, 431, 521, 631, 761, 919,
-        1103, 1327, 1597, 1931, 2333, 2801, 3371, 4049, 4861, 5839, 7013, 8419, 10103, 12143, 14591,
-        17519, 21023, 25229, 30293, 36353, 43627, 52361, 62851, 75431, 90523, 108631, 130363, 156437,
-        187751, 225307, 270371, 324449, 389357, 467237, 560689, 672827, 807403, 968897, 1162687, 1395263,
-        1674319, 2009191, 2411033, 2893249, 3471899, 4166287, 4999559, 5999471, 7199369,
-    ];
-
-    private static int NextPrime(int min)
-    {
-        foreach (var p in Primes)
-        {
-            if (p >= min)
-            {
-                return p;
-            }
-        }
-
-        for (var candidate = min | 1; ; candidate += 2)
-        {
-            if (IsPrime(candidate) && (candidate - 1) % 101 != 0)
-            {
-                return candidate;
-            }
-        }
-    }
-
-    private static bool IsPrime(int n)
-    {
-        for (var d = 3; d * d <= n; d += 2)
-        {
-            if (n % d == 0)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>The comparer object a dictionary names; one per written dictionary, as the old format has it.</summary>
+    /// <summary>The comparer object a dictionary names.</summary>
     private sealed class ComparerToken(NrbfShape shape)
     {
         public NrbfShape Shape { get; } = shape;

@@ -27,6 +27,21 @@ public sealed partial class FormatCompatibilityTests
     }
 
     [Fact]
+    public void Every_record_is_written_byte_for_byte_as_the_old_serializer_writes_it()
+    {
+        foreach (var record in ChangedRecords())
+        {
+            var stream = new MemoryStream();
+            new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, ToLookAlike(record));
+            var (buffer, length) = RecordCodec.EncodeBytes(record);
+            var expected = stream.ToArray();
+            Assert.True(buffer.AsSpan(0, expected.Length).SequenceEqual(expected),
+                $"{record.GetType().Name}: first difference at byte {buffer.AsSpan(0, expected.Length).CommonPrefixLength(expected)} of {expected.Length}");
+            Assert.All(buffer[expected.Length..length], b => Assert.Equal(0, b));
+        }
+    }
+
+    [Fact]
     public void The_old_serializer_reads_the_list_of_records()
     {
         var records = new List<DataHandler>(ChangedRecords());
@@ -162,7 +177,7 @@ public sealed partial class FormatCompatibilityTests
         }
 
         private static Type? GameType(string name) =>
-            name == "DataHandler" ? typeof(LookAlikes.DataHandler) : typeof(ResourcesType).Assembly.GetTypes().FirstOrDefault(t => t.IsEnum && t.Name == name);
+            name == "DataHandler" ? typeof(LookAlikes.DataHandler) : typeof(ResourcesType).Assembly.GetType(name);
 
         [GeneratedRegex(@"\[(\w+), Glimmerwright, Version=[^\]]*\]")]
         private static partial Regex GameArgument();

@@ -56,7 +56,6 @@ public sealed class RecordCodecTests
         var text = RecordCodec.Encode(record);
         var back = RecordCodec.Decode(record.GetType(), text, name);
         RecordAssert.MembersEqual(record, back);
-        Assert.Equal(text, RecordCodec.Encode(back));
     }
 
     [Fact]
