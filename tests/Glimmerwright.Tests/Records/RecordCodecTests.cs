@@ -128,17 +128,32 @@ public sealed class RecordCodecTests
     [Fact]
     public void A_local_first_start_time_is_stored_as_utc_ticks_marked_local()
     {
-        RecordFixtures.FreshSession();
-        var info = new UserInfoDataTable();
-        Assert.Equal(DateTimeKind.Local, info.firstStartTime.Kind);
-        var (buffer, _) = RecordCodec.EncodeBytes(info);
-        var raw = Decode(Convert.ToBase64String(buffer)).GetDateTime("firstStartTime");
+        // Nine hours ahead of UTC, so local and UTC ticks differ.
+        var zone = Environment.GetEnvironmentVariable("TZ");
+        Environment.SetEnvironmentVariable("TZ", "Asia/Seoul");
+        TimeZoneInfo.ClearCachedData();
+        try
+        {
+            RecordFixtures.FreshSession();
+            var info = new UserInfoDataTable();
+            Assert.Equal(DateTimeKind.Local, info.firstStartTime.Kind);
+            Assert.Equal(RecordFixtures.Now.UtcTicks + TimeSpan.FromHours(9).Ticks, info.firstStartTime.Ticks);
+            var text = RecordCodec.Encode(info);
 
-        // The decoder hands the stored bits over as they stand: the low 62 bits are the UTC instant.
-        Assert.Equal(RecordFixtures.Now.UtcTicks, raw.Ticks);
-        Assert.Equal(DateTimeKind.Local, raw.Kind);
-        var back = RecordCodec.Decode<UserInfoDataTable>(Convert.ToBase64String(buffer), "UserInfoDataTable");
-        Assert.Equal(RecordFixtures.Now.UtcDateTime, back.firstStartTime.ToUniversalTime());
+            // The decoder hands the stored bits over as they stand: the low 62 bits are the UTC instant.
+            var raw = Decode(text).GetDateTime("firstStartTime");
+            Assert.Equal(RecordFixtures.Now.UtcTicks, raw.Ticks);
+            Assert.Equal(DateTimeKind.Local, raw.Kind);
+
+            var back = RecordCodec.Decode<UserInfoDataTable>(text, "UserInfoDataTable");
+            Assert.Equal(info.firstStartTime, back.firstStartTime);
+            Assert.Equal(DateTimeKind.Local, back.firstStartTime.Kind);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TZ", zone);
+            TimeZoneInfo.ClearCachedData();
+        }
     }
 
     [Fact]
