@@ -105,8 +105,6 @@ internal sealed class NrbfShape
 
     public NrbfShape? PairArray { get; private set; }
 
-    public bool IsValueType => Kind is ShapeKind.Primitive or ShapeKind.Enum or ShapeKind.KeyValuePair;
-
     public static string GameLibrary => typeof(NrbfShape).Assembly.FullName!;
 
     public static NrbfShape Of(Type type)

@@ -26,6 +26,16 @@ public sealed class DataHandlerBaseTests
     }
 
     [Fact]
+    public void The_registry_lists_every_record_type_of_the_game_in_the_order_of_their_names()
+    {
+        var declared = typeof(DataHandler).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(DataHandler).IsAssignableFrom(t))
+            .Select(t => t.Name)
+            .Order(StringComparer.Ordinal);
+        Assert.Equal(declared, DataHandlerBase.RecordTypes.Select(t => t.Name));
+    }
+
+    [Fact]
     public void Stored_records_load_instead_of_first_run_values()
     {
         var store = RecordFixtures.FreshSession();
