@@ -6,8 +6,8 @@ using Glimmerwright.Records;
 namespace Glimmerwright.Bench.Records;
 
 /// <summary>
-/// Saving and loading the ten records against an SQLite store in a temporary folder, with tables of the
-/// workbook's size and a played-in profile (levels, a full roster, completed stages).
+/// Saving and loading the ten records against an SQLite store in a temporary folder, with the shipped
+/// workbook's tables and a played-in profile (levels, a full roster, completed stages).
 /// Goals: SaveAll at most 3 ms, LoadAll at most 5 ms (median).
 /// </summary>
 [MemoryDiagnoser]
@@ -20,7 +20,7 @@ public class RecordStoreBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        InstallTables();
+        new DataTable().LoadNow();
         dir = Directory.CreateTempSubdirectory("glimmerwright-bench-").FullName;
         store = SqliteKeyValueStore.OpenInFolder(dir, TimeProvider.System);
         DataHandlerBase.Use(store);
@@ -65,18 +65,6 @@ public class RecordStoreBenchmarks
         return count;
     }
 
-    private static void InstallTables()
-    {
-        DataTable.magicData = DataTable.SpellElements.ToDictionary(e => e, e => Enumerable.Range(1, 25)
-            .Select(i => new MagicDataField { idx = i, uid = $"{e}{i}", type = e }).ToList());
-        DataTable.costumeData = [.. Enumerable.Range(1, 20).Select(i => new CostumeDataField { idx = i })];
-        DataTable.specialStatData = [.. Enumerable.Range(1, 8).Select(i => new SpecialStatDataField { idx = i })];
-        DataTable.normalStageData = [.. Enumerable.Range(1, 100).Select(i => new StageDataField { idx = i })];
-        DataTable.bossStageData = [.. Enumerable.Range(1, 12).Select(i => new BossStageDataField { idx = i, stageType = StageType.Boss, coolTime = 3600 })];
-        DataTable.rewardData = [.. Enumerable.Range(1, 4).Select(i => new RewardDataField { idx = i })];
-        DataTable.shopData = [.. Enumerable.Range(1, 11).Select(i => new ShopDataField { idx = i, uid = $"item{i}" })];
-    }
-
     private static void PlayIn()
     {
         foreach (var uid in UserMagicDataTable.inst.magicLevels.Keys.Take(40).ToList())
@@ -86,11 +74,11 @@ public class RecordStoreBenchmarks
 
         for (var i = 0; i < DataTable.MAX_MERCENARY_STORED_COUNT; i++)
         {
-            var m = UserMercenaryDataTable.inst.AddMercenary(1 + (i % 5), "Fire3");
+            var m = UserMercenaryDataTable.inst.AddMercenary(1 + (i % 5), DataTable.magicData[ElementType.Fire][2].uid);
             UserMercenaryDataTable.inst.AutoEquipment(m);
         }
 
-        for (var s = 1; s <= 60; s++)
+        for (var s = 1; s <= DataTable.normalStageData.Count / 2; s++)
         {
             UserStageDataTable.inst.CompleteStage(StageType.Normal, s);
         }
