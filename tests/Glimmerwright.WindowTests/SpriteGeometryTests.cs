@@ -8,9 +8,9 @@ public class SpriteGeometryTests
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
 
     private static SpriteShape Shape(
-        FillShape fill = FillShape.Full, float amount = 1, bool reversed = false, bool flipX = false,
+        FillShape fill = FillShape.Full, float amount = 1, int origin = 0, bool flipX = false,
         Vector4 sourceBorder = default, Vector4 drawnBorder = default, Vector2? size = null, Vector2? pivot = null) =>
-        new(size ?? new Vector2(100, 50), pivot ?? Vector2.Zero, WholeTexture, sourceBorder, drawnBorder, flipX, false, fill, amount, reversed);
+        new(size ?? new Vector2(100, 50), pivot ?? Vector2.Zero, WholeTexture, sourceBorder, drawnBorder, flipX, false, fill, amount, origin, true);
 
     private static SpriteVertex[] Build(in SpriteShape shape, Matrix3x2? transform = null)
     {
@@ -34,20 +34,20 @@ public class SpriteGeometryTests
     }
 
     [Theory]
-    // fill, amount, reversed, expected share of the full area
-    [InlineData(FillShape.Full, 0.3f, false, 1f)]
-    [InlineData(FillShape.Horizontal, 0.25f, false, 0.25f)]
-    [InlineData(FillShape.Vertical, 0.6f, true, 0.6f)]
-    [InlineData(FillShape.Radial, 0.125f, false, 0.125f)]
-    [InlineData(FillShape.Radial, 0.5f, false, 0.5f)]
-    [InlineData(FillShape.Radial, 0.875f, true, 0.875f)]
-    [InlineData(FillShape.Radial, 1.5f, false, 1f)]   // amounts are clamped
-    [InlineData(FillShape.Horizontal, 0f, false, 0f)]
-    [InlineData(FillShape.Radial, -1f, false, 0f)]
-    public void FillsCoverTheirShareOfTheSprite(FillShape fill, float amount, bool reversed, float share)
+    // fill, amount, origin, expected share of the full area
+    [InlineData(FillShape.Full, 0.3f, 0, 1f)]
+    [InlineData(FillShape.Horizontal, 0.25f, 0, 0.25f)]
+    [InlineData(FillShape.Vertical, 0.6f, 1, 0.6f)]
+    [InlineData(FillShape.Radial, 0.125f, 2, 0.125f)]
+    [InlineData(FillShape.Radial, 0.5f, 1, 0.5f)]
+    [InlineData(FillShape.Radial, 0.875f, 3, 0.875f)]
+    [InlineData(FillShape.Radial, 1.5f, 0, 1f)]   // amounts are clamped
+    [InlineData(FillShape.Horizontal, 0f, 0, 0f)]
+    [InlineData(FillShape.Radial, -1f, 0, 0f)]
+    public void FillsCoverTheirShareOfTheSprite(FillShape fill, float amount, int origin, float share)
     {
         // On a square a pie ending on an eighth of a turn covers that share of the area exactly.
-        var v = Build(Shape(fill, amount, reversed, size: new Vector2(80, 80)));
+        var v = Build(Shape(fill, amount, origin, size: new Vector2(80, 80)));
 
         Assert.Equal(share * 80 * 80, Area(v), 1);
     }
@@ -67,9 +67,9 @@ public class SpriteGeometryTests
     }
 
     [Fact]
-    public void ARadialFillStartsAtTwelveOClockAndTurnsClockwise()
+    public void ARadialFillFromTheTopTurnsClockwise()
     {
-        var quarter = Build(Shape(FillShape.Radial, 0.25f, size: new Vector2(80, 80)));
+        var quarter = Build(Shape(FillShape.Radial, 0.25f, origin: 2, size: new Vector2(80, 80)));
 
         // The top-right quarter of the square: nothing left of the centre line, nothing below the middle.
         Assert.All(quarter, p => Assert.True(p.Position.X >= 40f - 0.01f && p.Position.Y <= 40f + 0.01f, $"vertex at {p.Position}"));

@@ -7,13 +7,13 @@ public enum FillShape
 {
     Full,
 
-    /// <summary>A bar growing from the left (or from the right when reversed).</summary>
+    /// <summary>A bar growing from the left (origin 0) or the right (origin 1).</summary>
     Horizontal,
 
-    /// <summary>A bar growing from the bottom (or from the top when reversed).</summary>
+    /// <summary>A bar growing from the bottom (origin 0) or the top (origin 1).</summary>
     Vertical,
 
-    /// <summary>A pie growing clockwise from twelve o'clock (anticlockwise when reversed).</summary>
+    /// <summary>A pie sweeping from the bottom (origin 0), right (1), top (2) or left (3), either way round.</summary>
     Radial,
 }
 
@@ -30,7 +30,8 @@ public readonly record struct SpriteVertex(Vector2 Position, Vector2 Uv);
 /// <param name="FlipY">mirrors the picture top to bottom</param>
 /// <param name="Fill">how much of the sprite shows</param>
 /// <param name="FillAmount">0..1, the shown part for bar and pie fills</param>
-/// <param name="FillReversed">bars grow from the other end, pies anticlockwise</param>
+/// <param name="FillOrigin">the edge a fill grows from (see <see cref="FillShape"/>)</param>
+/// <param name="FillClockwise">the way a pie sweeps</param>
 public readonly record struct SpriteShape(
     Vector2 Size,
     Vector2 Pivot,
@@ -41,7 +42,8 @@ public readonly record struct SpriteShape(
     bool FlipY,
     FillShape Fill,
     float FillAmount,
-    bool FillReversed);
+    int FillOrigin,
+    bool FillClockwise);
 
 /// <summary>
 /// Turns sprites into textured triangles: flips, 9-slice grids and bar and pie fills, all as geometry
@@ -74,11 +76,11 @@ public static class SpriteGeometry
         var cut = new Vector4(0, 0, 1, 1);
         if (shape.Fill == FillShape.Horizontal)
         {
-            cut = shape.FillReversed ? new Vector4(1 - amount, 0, amount, 1) : new Vector4(0, 0, amount, 1);
+            cut = shape.FillOrigin == 1 ? new Vector4(1 - amount, 0, amount, 1) : new Vector4(0, 0, amount, 1);
         }
         else if (shape.Fill == FillShape.Vertical)
         {
-            cut = shape.FillReversed ? new Vector4(0, 0, 1, amount) : new Vector4(0, 1 - amount, 1, amount);
+            cut = shape.FillOrigin == 1 ? new Vector4(0, 0, 1, amount) : new Vector4(0, 1 - amount, 1, amount);
         }
 
         if (shape.SourceBorder == Vector4.Zero)
@@ -138,17 +140,25 @@ public static class SpriteGeometry
     private static int BuildPie(in SpriteShape shape, Vector4 local, float amount, Matrix3x2 toWindow, Span<SpriteVertex> output)
     {
         // Triangles from the centre to points walked along the rectangle's edge, one slice per
-        // eighth of a turn so that every slice edge lies on one side of the rectangle.
+        // eighth of a turn so that every slice edge lies on one side of the rectangle. Origins are
+        // quarter turns, so relative eighths are also the rectangle's own.
         var centre = new Vector2(0.5f, 0.5f);
         var sweep = amount * MathF.Tau;
-        var direction = shape.FillReversed ? -1f : 1f;
+        var direction = shape.FillClockwise ? 1f : -1f;
+        var origin = (shape.FillOrigin & 3) switch
+        {
+            0 => MathF.PI,
+            1 => MathF.PI / 2f,
+            2 => 0f,
+            _ => MathF.PI * 1.5f,
+        };
         var n = 0;
         var start = 0f;
         while (start < sweep - 1e-5f)
         {
             var end = MathF.Min(sweep, (MathF.Floor((start / (MathF.PI / 4f)) + 1e-4f) + 1f) * (MathF.PI / 4f));
-            var a = EdgePoint(start * direction);
-            var b = EdgePoint(end * direction);
+            var a = EdgePoint(origin + (start * direction));
+            var b = EdgePoint(origin + (end * direction));
             output[n++] = Vertex(centre, local, shape, toWindow);
             output[n++] = Vertex(a, local, shape, toWindow);
             output[n++] = Vertex(b, local, shape, toWindow);

@@ -10,6 +10,9 @@ public enum SpriteBlend
 
     /// <summary>Adds light: glows, sparks, flashes.</summary>
     Additive,
+
+    /// <summary>Darkens what is under it: shadows, dusk.</summary>
+    Multiply,
 }
 
 /// <summary>
@@ -39,9 +42,9 @@ public sealed class TrianglePainter
             RL.EndBlendMode();
         }
 
-        if (mode == SpriteBlend.Additive)
+        if (mode != SpriteBlend.Alpha)
         {
-            RL.BeginBlendMode(BlendMode.Additive);
+            RL.BeginBlendMode(mode == SpriteBlend.Additive ? BlendMode.Additive : BlendMode.Multiplied);
         }
 
         blend = mode;
