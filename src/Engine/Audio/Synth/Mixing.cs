@@ -1,0 +1,126 @@
+namespace Glimmerwright.Engine.Audio.Synth;
+
+/// <summary>Level arithmetic, panning, the soft limiter and the DC blocker that finish every render.</summary>
+public static class Mixing
+{
+    public static double DbToGain(double db) => Math.Pow(10, db / 20);
+
+    public static double GainToDb(double gain) => gain <= 0 ? double.NegativeInfinity : 20 * Math.Log10(gain);
+
+    /// <summary>Equal-power gains of the two sides for <paramref name="pan"/> in [-1 (left), 1 (right)].</summary>
+    public static (float Left, float Right) PanGains(double pan)
+    {
+        double angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
+        return ((float)Math.Cos(angle), (float)Math.Sin(angle));
+    }
+
+    /// <summary>
+    /// Adds mono <paramref name="source"/> into the interleaved stereo <paramref name="stereo"/> from frame
+    /// <paramref name="startFrame"/>, wrapping past the end to the start: what a loop's last notes ring into.
+    /// </summary>
+    public static void MixWrapped(ReadOnlySpan<float> source, Span<float> stereo, long startFrame, float left, float right)
+    {
+        int frames = stereo.Length / 2;
+        int frame = (int)(((startFrame % frames) + frames) % frames);
+        for (int i = 0; i < source.Length; i++)
+        {
+            stereo[2 * frame] += source[i] * left;
+            stereo[(2 * frame) + 1] += source[i] * right;
+            if (++frame == frames)
+            {
+                frame = 0;
+            }
+        }
+    }
+
+    /// <summary>Adds mono <paramref name="source"/> into <paramref name="target"/> from <paramref name="start"/>, wrapping.</summary>
+    public static void MixWrapped(ReadOnlySpan<float> source, Span<float> target, long start, float gain)
+    {
+        int length = target.Length;
+        int index = (int)(((start % length) + length) % length);
+        for (int i = 0; i < source.Length; i++)
+        {
+            target[index] += source[i] * gain;
+            if (++index == length)
+            {
+                index = 0;
+            }
+        }
+    }
+
+    /// <summary>The largest absolute sample.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0;
+        foreach (float s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+
+        return peak;
+    }
+
+    /// <summary>
+    /// Scales the samples so their peak sits at <paramref name="peakDb"/> dBFS, then rounds off what
+    /// stands above the knee so nothing can reach the ceiling half a decibel higher. The curve has no
+    /// memory, so a loop stays seamless.
+    /// </summary>
+    public static void NormalizeAndLimit(Span<float> samples, double peakDb)
+    {
+        float peak = Peak(samples);
+        if (peak <= 0)
+        {
+            return;
+        }
+
+        float gain = (float)(DbToGain(peakDb) / peak);
+        float ceiling = (float)DbToGain(peakDb + 0.5);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = SoftLimit(samples[i] * gain, ceiling);
+        }
+    }
+
+    /// <summary>
+    /// Unity below 80% of <paramref name="ceiling"/>; above it a tanh knee that approaches the ceiling
+    /// and never passes it.
+    /// </summary>
+    public static float SoftLimit(float x, float ceiling)
+    {
+        float knee = 0.8f * ceiling;
+        float magnitude = Math.Abs(x);
+        if (magnitude <= knee)
+        {
+            return x;
+        }
+
+        float room = ceiling - knee;
+        float limited = knee + (room * MathF.Tanh((magnitude - knee) / room));
+        return MathF.CopySign(limited, x);
+    }
+
+    /// <summary>
+    /// Removes DC from one channel of interleaved samples with a 20 Hz high pass. With
+    /// <paramref name="loop"/> it runs over the samples twice and keeps the second pass, so the
+    /// filter's state at the start is the one the end leaves and the seam stays smooth.
+    /// </summary>
+    public static void BlockDc(Span<float> samples, int channel, int channels, int sampleRate, bool loop)
+    {
+        float r = (float)Math.Exp(-2 * Math.PI * 20 / sampleRate);
+        float x1 = 0, y1 = 0;
+        for (int pass = loop ? 0 : 1; pass < 2; pass++)
+        {
+            for (int i = channel; i < samples.Length; i += channels)
+            {
+                float x = samples[i];
+                float y = x - x1 + (r * y1);
+                x1 = x;
+                y1 = y;
+                if (pass == 1)
+                {
+                    samples[i] = y;
+                }
+            }
+        }
+    }
+}

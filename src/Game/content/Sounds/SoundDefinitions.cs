@@ -1,0 +1,303 @@
+namespace Glimmerwright.Content.Sounds;
+
+/// <summary>
+/// The game's sounds in the synthesizer's text form (see <see cref="Engine.Audio.Synth.SoundText"/>).
+/// Effects peak at −6 dBFS; the music loops sit lower, under them.
+/// </summary>
+public static class SoundDefinitions
+{
+    /// <summary>Short and woody: a knock with a little bite, gone in a tenth of a second.</summary>
+    public const string ButtonClick = """
+        sound button_click peak=-6
+        voice wave=sine freq=900>520 glide=0.015 perc=0.0008,0.018
+        voice wave=tri freq=1650>1200 glide=0.01 perc=0.0005,0.008 gain=-8
+        voice wave=white bp=2600,2.5 perc=0.0003,0.004 gain=-10
+        """;
+
+    /// <summary>A rising major arpeggio of soft bells.</summary>
+    public const string Positive = """
+        sound positive peak=-6 reverb=0.35,0.5,0.18
+        voice wave=fm freq=C5 fm=2,1.2>0.2 perc=0.004,0.12 arp=0,4,7 step=0.075 lp1=6000
+        voice wave=sine freq=C6 perc=0.004,0.1 arp=0,4,7 step=0.075 gain=-10
+        """;
+
+    /// <summary>Two falling notes, muted, the second sagging.</summary>
+    public const string Negative = """
+        sound negative peak=-6 reverb=0.3,0.6,0.12
+        voice wave=square freq=E4>D4 lp=1400,0.8 adsr=0.006,0.06,0.6,0.08 hold=0.11 arp=0,-4 step=0.13 gain=-2
+        voice wave=tri freq=E3>D3 adsr=0.006,0.06,0.6,0.1 hold=0.11 arp=0,-4 step=0.13 gain=-6
+        """;
+
+    /// <summary>A bright little fanfare: three quick notes up to a held major chord.</summary>
+    public const string Success = """
+        sound success peak=-6 reverb=0.5,0.45,0.22
+        voice wave=saw freq=C5 lp=3200,0.7 unison=2,6 adsr=0.005,0.08,0.55,0.12 hold=0.08 arp=0,4,7 step=0.09 gain=-3
+        voice wave=fm freq=C5 fm=3,1.5>0.3 perc=0.003,0.12 arp=0,4,7 step=0.09 gain=-4
+        voice wave=saw freq=C5 lp=3500>1500,0.7 unison=3,8 adsr=0.01,0.2,0.6,0.45 hold=0.45 at=0.27 arp=0,4,7,12 step=0 gain=-6
+        voice wave=fm freq=C6 fm=2,2>0.2 perc=0.004,0.35 at=0.27 gain=-6
+        voice wave=sine freq=C4 adsr=0.01,0.2,0.7,0.4 hold=0.45 at=0.27 gain=-6
+        """;
+
+    /// <summary>A speech balloon popping up: a quick upward bloop.</summary>
+    public const string Balloon = """
+        sound balloon peak=-6 reverb=0.2,0.5,0.1
+        voice wave=sine freq=520>980 glide=0.05 perc=0.003,0.045
+        voice wave=tri freq=1040>1960 glide=0.05 perc=0.003,0.03 gain=-14
+        """;
+
+    /// <summary>Charging a spell: a short rising shimmer, quiet enough to hear on every tap.</summary>
+    public const string Casting = """
+        sound casting peak=-6
+        voice wave=fm freq=440>880 glide=0.35 fm=3,1.5>0.5 adsr=0.04,0.1,0.7,0.15 hold=0.25 trem=18,0.35 lp1=5000
+        voice wave=sine freq=880>1760 glide=0.35 adsr=0.05,0.1,0.6,0.15 hold=0.25 gain=-12 vib=7,20
+        """;
+
+    /// <summary>Low health: three low pulses.</summary>
+    public const string Danger = """
+        sound danger peak=-6
+        voice wave=tri freq=A2 lp=700,0.9 adsr=0.02,0.05,0.9,0.12 hold=0.2 arp=0,0,0 step=0.33
+        voice wave=sine freq=A1 adsr=0.02,0.05,0.9,0.12 hold=0.2 arp=0,0,0 step=0.33 gain=-2
+        voice wave=square freq=E3 lp=500,0.7 adsr=0.02,0.05,0.9,0.12 hold=0.2 arp=0,0,0 step=0.33 gain=-16
+        """;
+
+    /// <summary>A healing potion: sparkles climbing over a swelling tone.</summary>
+    public const string Heal = """
+        sound heal peak=-6 reverb=0.6,0.4,0.25 echo=0.11,0.3,0.25
+        voice wave=fm freq=G5 fm=1,0.8>0.1 perc=0.005,0.18 arp=0,4,7,12,16 step=0.06 gain=-2
+        voice wave=sine freq=G4>G5 glide=0.4 adsr=0.08,0.2,0.5,0.3 hold=0.2 gain=-8 vib=6,12
+        """;
+
+    /// <summary>The casting-speed boost: a rising filtered sweep that lands on two bright notes.</summary>
+    public const string Boost = """
+        sound boost peak=-6 reverb=0.35,0.5,0.15
+        voice wave=saw freq=220>880 glide=0.35 unison=3,12 lp=600>5000,1.2,0.35 adsr=0.02,0.1,0.8,0.15 hold=0.3 gain=-2
+        voice wave=pink bp=800>6000,1.5,0.35 adsr=0.05,0.1,0.7,0.15 hold=0.3 gain=-10
+        voice wave=fm freq=A5 fm=2,1>0.2 perc=0.003,0.12 at=0.32 arp=0,7 step=0.07 gain=-4
+        """;
+
+    /// <summary>A fall: a wavering tone sinking low, darkening as it goes.</summary>
+    public const string Death = """
+        sound death peak=-6 reverb=0.5,0.6,0.2
+        voice wave=tri freq=440>70 glide=0.9 adsr=0.01,0.2,0.7,0.3 hold=0.6 lp=2000>300,0.8 vib=5,25
+        voice wave=sine freq=220>50 glide=0.9 adsr=0.01,0.2,0.8,0.3 hold=0.6 gain=-4
+        voice wave=pink lp=1200>150,0.7 perc=0.005,0.25 gain=-12
+        """;
+
+    /// <summary>Fire thrown: a whoosh full of crackling embers.</summary>
+    public const string FireStart = """
+        sound fire_start peak=-6 reverb=0.3,0.5,0.12
+        voice wave=pink bp=500>2200,1.3,0.25 adsr=0.03,0.08,0.6,0.18 hold=0.2
+        voice wave=crackle freq=90 hp=1500 adsr=0.01,0.1,0.8,0.2 hold=0.3 gain=-2 seed=7
+        voice wave=sine freq=160>260 glide=0.2 perc=0.01,0.08 gain=-8
+        """;
+
+    /// <summary>Fire landing: a boom, a rush of burning air and crackles.</summary>
+    public const string FireImpact = """
+        sound fire_impact peak=-6 reverb=0.45,0.55,0.18
+        voice wave=sine freq=110>38 glide=0.25 perc=0.002,0.22
+        voice wave=pink lp=2500>180,0.8,0.4 perc=0.002,0.2 gain=-3
+        voice wave=crackle freq=140 hp=1200 perc=0.01,0.35 seed=11
+        voice wave=white bp=900,0.9 perc=0.001,0.03 gain=-10
+        """;
+
+    /// <summary>Water thrown: two bloops and a shimmer.</summary>
+    public const string WaterStart = """
+        sound water_start peak=-6 reverb=0.45,0.4,0.2
+        voice wave=sine freq=300>900 glide=0.07 perc=0.003,0.05
+        voice wave=sine freq=500>1300 glide=0.06 perc=0.003,0.04 at=0.06 gain=-4
+        voice wave=fm freq=E6 fm=1.5,1>0.2 perc=0.01,0.15 vib=9,30 gain=-12 at=0.05
+        voice wave=white bp=3000>1500,1.2 perc=0.01,0.06 gain=-14
+        """;
+
+    /// <summary>Water landing: a splash, droplets and a shimmering tail.</summary>
+    public const string WaterImpact = """
+        sound water_impact peak=-6 reverb=0.55,0.4,0.22
+        voice wave=white bp=2200>700,0.9,0.25 perc=0.004,0.12
+        voice wave=pink lp=1500>300,0.7 perc=0.002,0.1 gain=-6
+        voice wave=sine freq=700>1600 glide=0.04 perc=0.002,0.03 at=0.05 gain=-6
+        voice wave=sine freq=900>2000 glide=0.035 perc=0.002,0.025 at=0.11 gain=-8
+        voice wave=sine freq=600>1400 glide=0.04 perc=0.002,0.03 at=0.17 gain=-9
+        voice wave=fm freq=B5 fm=1.5,0.8>0.1 perc=0.02,0.25 vib=7,25 arp=0,5,10 step=0.05 at=0.05 gain=-12
+        """;
+
+    /// <summary>Lightning thrown: a snap and a short electric buzz.</summary>
+    public const string LightningStart = """
+        sound lightning_start peak=-6 reverb=0.3,0.4,0.12
+        voice wave=white hp=2500 perc=0.0003,0.008
+        voice wave=saw freq=110 unison=3,30 bp=1800,1.5 adsr=0.005,0.05,0.6,0.08 hold=0.18 trem=32,0.7 gain=-3
+        voice wave=square freq=880>2200 glide=0.1 lp=4000 perc=0.002,0.04 gain=-10
+        """;
+
+    /// <summary>Lightning landing: cracks and a low buzzing discharge.</summary>
+    public const string LightningImpact = """
+        sound lightning_impact peak=-6 reverb=0.45,0.45,0.18
+        voice wave=white hp=1800 perc=0.0002,0.012
+        voice wave=white bp=4000,2 perc=0.0002,0.005 at=0.03 gain=-3
+        voice wave=white bp=3000,2 perc=0.0002,0.006 at=0.07 gain=-5
+        voice wave=saw freq=55 unison=3,40 bp=1200>600,1.2 adsr=0.003,0.1,0.5,0.2 hold=0.3 trem=28,0.8 gain=-2
+        voice wave=sine freq=90>45 glide=0.2 perc=0.002,0.15 gain=-6
+        """;
+
+    /// <summary>An ultimate gathering: power rising for most of a second, then a chime.</summary>
+    public const string UltimateStart = """
+        sound ultimate_start peak=-6 reverb=0.6,0.5,0.22
+        voice wave=saw freq=110>440 glide=0.8 unison=4,14 lp=300>3500,1,0.8 adsr=0.1,0.2,0.8,0.25 hold=0.8 gain=-2
+        voice wave=sine freq=55>110 glide=0.8 adsr=0.1,0.2,0.8,0.25 hold=0.8 gain=-6
+        voice wave=pink bp=400>5000,1.2,0.8 adsr=0.3,0.2,0.7,0.2 hold=0.75 gain=-12
+        voice wave=fm freq=A5 fm=2,1.5>0.2 perc=0.003,0.25 at=0.8 arp=0,7,12 step=0 gain=-6
+        """;
+
+    /// <summary>An ultimate landing: a deep impact under a long rumble.</summary>
+    public const string UltimateImpact = """
+        sound ultimate_impact peak=-6 reverb=0.75,0.5,0.25
+        voice wave=sine freq=80>28 glide=0.5 perc=0.003,0.5
+        voice wave=sine freq=160>56 glide=0.3 perc=0.002,0.18 gain=-6
+        voice wave=pink lp=3000>120,0.8,0.7 perc=0.002,0.45 gain=-2
+        voice wave=crackle freq=120 hp=900 perc=0.02,0.5 gain=-4 seed=5
+        voice wave=white bp=700,0.8 perc=0.001,0.05 gain=-8
+        """;
+
+    /// <summary>The time buff: a clock's tick-tock, then a chime.</summary>
+    public const string TimeBuff = """
+        sound time_buff peak=-6 reverb=0.5,0.4,0.2 echo=0.16,0.3,0.2
+        voice wave=sine freq=1500>900 glide=0.01 perc=0.0005,0.012 arp=0,-5,0,-5 step=0.14
+        voice wave=white bp=3000,3 perc=0.0003,0.004 arp=0,0,0,0 step=0.14 gain=-10
+        voice wave=fm freq=E6 fm=3.5,2>0.2 perc=0.004,0.35 at=0.56 arp=0,7 step=0.05 gain=-4
+        """;
+
+    /// <summary>
+    /// Home: calm and warm, 90 bpm in F major over sixteen bars (about 43 seconds): a soft pad, FM keys
+    /// breaking the chords, a triangle melody with a gentle echo, round bass, kick, shaker and rim.
+    /// </summary>
+    public const string HomeBgm = """
+        music bgm_home bpm=90 grid=2 peak=-13 reverb=0.82,0.45,0.32 echo=3,0.35,0.22
+        inst pad wave=saw unison=3,9 lp=800,0.6 adsr=0.6,0.8,0.75,1.5 gate=1 gain=-17 rev=0.6 echo=0
+        inst keys wave=fm fm=1,1.6>0.3 perc=0.004,0.45 lp1=3500 gain=-15 pan=-0.35 rev=0.4 echo=0.3
+        inst bass wave=tri lp1=500 adsr=0.01,0.4,0.5,0.2 gate=0.95 gain=-9 rev=0.05 echo=0
+        inst lead wave=tri vib=5,8 adsr=0.03,0.3,0.6,0.35 lp1=2800 gain=-11 pan=0.2 rev=0.5 echo=0.35
+        inst kick wave=sine freq=110>45 glide=0.06 perc=0.002,0.12 gain=-8 rev=0 echo=0
+        inst shaker wave=white hp=6000 perc=0.004,0.025 gain=-24 pan=0.3 rev=0.2 echo=0
+        inst rim wave=tri freq=1400>900 glide=0.01 perc=0.0005,0.015 gain=-20 pan=-0.2 rev=0.3 echo=0
+
+        pattern pF: F3+A3+C4 - - - - - - -
+        pattern pAm: E3+A3+C4 - - - - - - -
+        pattern pBb: F3+Bb3+D4 - - - - - - -
+        pattern pC: E3+G3+C4 - - - - - - -
+        pattern pDm: F3+A3+D4 - - - - - - -
+        pattern pGm: G3+Bb3+D4 - - - - - - -
+        track pad: pF pAm pBb pC pF pDm pBb pC pDm pBb pF pC pDm pBb pGm pC
+
+        pattern kF: F3 C4 A4 . F4 . C4 .
+        pattern kAm: A3 E4 C5 . A4 . E4 .
+        pattern kBb: Bb2 F3 D4 . Bb3 . F3 .
+        pattern kC: C3 G3 E4 . C4 . G3 .
+        pattern kDm: D3 A3 F4 . D4 . A3 .
+        pattern kGm: G2 D3 Bb3 . G3 . D3 .
+        track keys: kF kAm kBb kC kF kDm kBb kC kDm kBb kF kC kDm kBb kGm kC
+
+        pattern bF: F2 - - - F2 - C2 -
+        pattern bAm: A1 - - - A1 - E2 -
+        pattern bBb: Bb1 - - - Bb1 - F2 -
+        pattern bC: C2 - - - C2 - G1 -
+        pattern bDm: D2 - - - D2 - A1 -
+        pattern bGm: G1 - - - G1 - D2 -
+        track bass: bF bAm bBb bC bF bDm bBb bC bDm bBb bF bC bDm bBb bGm bC
+
+        pattern mA1: C5 - - - A4 - F4 G4 | A4 - - - E4 - - - | F4 - D4 - F4 - Bb4 - | A4 - - - G4 - - -
+        pattern mA2: C5 - - - A4 - C5 D5 | F5 - - - D5 - A4 - | Bb4 - A4 - G4 - F4 - | G4 - - - - - . .
+        pattern mB1: A4 - - - D5 - C5 - | Bb4 - - - F4 - - - | A4 - C5 - F5 - E5 - | E5 - D5 - C5 - - -
+        pattern mB2: D5 - - - A4 - D5 - | F5 - - - D5 - Bb4 - | Bb4 - A4 - G4 - D5 - | C5 - - - - - . .
+        track lead: mA1 mA2 mB1 mB2
+
+        pattern kick1: x . . . x' . . .
+        pattern shake1: x' x x' x x' x x' x
+        pattern rim1: . . x' . . . x' .
+        track kick: kick1
+        track shaker: shake1
+        track rim: rim1
+        """;
+
+    /// <summary>
+    /// Battle: driving, 126 bpm in A minor over sixteen bars (about 30.5 seconds): four-on-the-floor
+    /// kick, snare and hats, an eighth-note saw bass, chord stabs, an echoing square arpeggio and a
+    /// saw lead, with fills closing each half.
+    /// </summary>
+    public const string BattleBgm = """
+        music bgm_battle bpm=126 grid=4 peak=-12 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
+        inst kick wave=sine freq=150>45 glide=0.05 perc=0.002,0.11 gain=-5 rev=0 echo=0
+        inst snare wave=white bp=1900,0.8 perc=0.002,0.08 gain=-11 rev=0.35 echo=0
+        inst body wave=tri freq=200>160 glide=0.03 perc=0.002,0.05 gain=-12 rev=0.2 echo=0
+        inst hat wave=white hp=7500 perc=0.001,0.018 gain=-24 pan=0.25 rev=0.1 echo=0
+        inst crash wave=white hp=5000 perc=0.002,0.5 gain=-24 pan=-0.2 rev=0.3 echo=0
+        inst tom wave=sine freq=220>110 glide=0.1 perc=0.002,0.12 gain=-10 pan=0.1 rev=0.3 echo=0
+        inst bass wave=saw lp=900>250,1,0.12 adsr=0.003,0.1,0.6,0.05 gate=0.7 gain=-9 rev=0 echo=0
+        inst stab wave=saw unison=3,10 lp=1800,0.7 adsr=0.005,0.2,0.4,0.15 gate=0.8 gain=-17 pan=-0.15 rev=0.4 echo=0
+        inst arp wave=square lp=2200>900,0.9,0.2 perc=0.002,0.12 gain=-20 pan=-0.35 rev=0.3 echo=0.5
+        inst lead wave=saw unison=2,8 lp=2600,0.8 vib=5.5,10 adsr=0.01,0.2,0.7,0.15 gate=0.9 gain=-14 pan=0.15 rev=0.35 echo=0.3
+
+        pattern k1: x . . . x . . . x . . . x . . .
+        pattern kfill: x . . . x . . . x . x . x . x x
+        pattern sn1: . . . . x . . . . . . . x . . .
+        pattern snfill: . . . . x . . . . . x' x' x . x' x
+        pattern hat1: x' . x . x' . x . x' . x . x' . x x'
+        pattern cr: x . . . . . . . . . . . . . . .
+        pattern rest: . . . . . . . . . . . . . . . .
+        pattern tfill: . . . . . . . . . . . . A3 A3 E3 C3
+        track kick: k1*7 kfill k1*7 kfill
+        track snare: sn1*7 snfill sn1*7 snfill
+        track body: sn1*7 snfill sn1*7 snfill
+        track hat: hat1
+        track crash: cr rest*7 cr rest*7
+        track tom: rest*15 tfill
+
+        pattern bAm: A1 - A1 - A2 - A1 - A1 - A1 - A2 - A1 -
+        pattern bF: F1 - F1 - F2 - F1 - F1 - F1 - F2 - F1 -
+        pattern bC: C2 - C2 - C3 - C2 - C2 - C2 - C3 - C2 -
+        pattern bG: G1 - G1 - G2 - G1 - G1 - G1 - G2 - G1 -
+        pattern bE: E1 - E1 - E2 - E1 - E1 - E1 - E2 - B1 -
+        pattern bDm: D2 - D2 - D3 - D2 - D2 - D2 - D3 - D2 -
+        track bass: bAm bF bC bG bAm bF bG bE bDm bAm bF bG bDm bAm bF bE
+
+        pattern sAm: A3+C4+E4 . . A3+C4+E4 . . A3+C4+E4 . . . A3+C4+E4 . A3+C4+E4 . . .
+        pattern sF: A3+C4+F4 . . A3+C4+F4 . . A3+C4+F4 . . . A3+C4+F4 . A3+C4+F4 . . .
+        pattern sC: G3+C4+E4 . . G3+C4+E4 . . G3+C4+E4 . . . G3+C4+E4 . G3+C4+E4 . . .
+        pattern sG: G3+B3+D4 . . G3+B3+D4 . . G3+B3+D4 . . . G3+B3+D4 . G3+B3+D4 . . .
+        pattern sE: G#3+B3+E4 . . G#3+B3+E4 . . G#3+B3+E4 . . . G#3+B3+E4 . G#3+B3+E4 . . .
+        pattern sDm: A3+D4+F4 . . A3+D4+F4 . . A3+D4+F4 . . . A3+D4+F4 . A3+D4+F4 . . .
+        track stab: sAm sF sC sG sAm sF sG sE sDm sAm sF sG sDm sAm sF sE
+
+        pattern aAm: A4 . E4 . C5 . E4 . A4 . E4 . C5 . E4 .
+        pattern aF: A4 . F4 . C5 . F4 . A4 . F4 . C5 . F4 .
+        pattern aC: G4 . E4 . C5 . E4 . G4 . E4 . C5 . E4 .
+        pattern aG: G4 . D4 . B4 . D4 . G4 . D4 . B4 . D4 .
+        pattern aE: G#4 . E4 . B4 . E4 . G#4 . E4 . B4 . E4 .
+        pattern aDm: A4 . F4 . D5 . F4 . A4 . F4 . D5 . F4 .
+        track arp: aAm aF aC aG aAm aF aG aE aDm aAm aF aG aDm aAm aF aE
+
+        pattern l1: A4 - - - C5 - - - E5 - - - D5 - C5 -
+        pattern l2: C5 - - - A4 - - - F4 - - - G4 - A4 -
+        pattern l3: G4 - - - E4 - - - G4 - - - C5 - D5 -
+        pattern l4: D5 - - - - - - - B4 - - - G4 - - -
+        pattern l5: A4 - - - C5 - - - E5 - - - A5 - G5 -
+        pattern l6: F5 - - - E5 - - - C5 - - - A4 - C5 -
+        pattern l7: B4 - - - D5 - - - G5 - - - F5 - D5 -
+        pattern l8: E5 - - - - - - - G#4 - - - B4 - - -
+        pattern l9: F5 - - - E5 - D5 - A4 - - - D5 - E5 -
+        pattern l10: E5 - - - C5 - - - A4 - - - - - . .
+        pattern l11: A4 - C5 - F5 - - - E5 - D5 - C5 - - -
+        pattern l12: D5 - - - B4 - G4 - B4 - D5 - G5 - - -
+        pattern l13: F5 - - - A5 - - - G5 - F5 - E5 - D5 -
+        pattern l14: E5 - - - - - - - C5 - - - A4 - - -
+        pattern l15: C5 - - - F5 - - - E5 - - - D5 - C5 -
+        pattern l16: B4 - - - - - - - G#4 - - - B4 - E5 -
+        track lead: l1 l2 l3 l4 l5 l6 l7 l8 l9 l10 l11 l12 l13 l14 l15 l16
+        """;
+
+    /// <summary>Every definition of the game, effects first.</summary>
+    public static IReadOnlyList<string> All { get; } =
+    [
+        ButtonClick, Positive, Negative, Success, Balloon, Casting, Danger, Heal, Boost, Death,
+        FireStart, FireImpact, WaterStart, WaterImpact, LightningStart, LightningImpact,
+        UltimateStart, UltimateImpact, TimeBuff, HomeBgm, BattleBgm,
+    ];
+}
