@@ -1,0 +1,87 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Glimmerwright.Engine.Raylib.Art;
+
+/// <summary>
+/// Rasterized pictures on disk, one file per picture, keyed by content: the SVG bytes, the scale and the pipeline
+/// version. A changed SVG gets a new key, so only it is rasterized again; unreadable cache files are ignored and
+/// replaced, never trusted.
+/// </summary>
+public sealed class RasterCache
+{
+    /// <summary>Raise when the rasterizing or the file layout changes, so old files are not reused.</summary>
+    public const int PipelineVersion = 1;
+
+    private static ReadOnlySpan<byte> Magic => "GWR1"u8;
+
+    private readonly string folder;
+
+    public RasterCache(string folder)
+    {
+        this.folder = folder;
+    }
+
+    public string Folder => folder;
+
+    public static string KeyOf(byte[] svg, float scale)
+    {
+        var svgHash = SHA256.HashData(svg);
+        var text = string.Create(CultureInfo.InvariantCulture, $"v{PipelineVersion}|{scale:R}|{Convert.ToHexString(svgHash)}");
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32].ToLowerInvariant();
+    }
+
+    public string PathOf(string key) => Path.Combine(folder, key + ".rgba");
+
+    public RasterImage? TryLoad(string key)
+    {
+        var path = PathOf(key);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
+            {
+                return null;
+            }
+            int width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
+            int height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+            if (width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length - 12)
+            {
+                return null;
+            }
+            return new RasterImage(width, height, bytes.AsSpan(12).ToArray());
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void Store(string key, RasterImage image)
+    {
+        Directory.CreateDirectory(folder);
+        var path = PathOf(key);
+        // Write beside and move, so a reader never sees half a file.
+        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            Span<byte> header = stackalloc byte[12];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+            file.Write(header);
+            file.Write(image.Rgba);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}

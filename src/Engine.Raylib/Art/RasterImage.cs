@@ -1,0 +1,28 @@
+namespace Glimmerwright.Engine.Raylib.Art;
+
+/// <summary>A rasterized picture: width × height pixels, RGBA with straight (not premultiplied) alpha, rows top to bottom.</summary>
+public sealed class RasterImage
+{
+    public RasterImage(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"raster size must be positive, got {width}x{height}");
+        }
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"raster {width}x{height} needs {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
+        }
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Rgba { get; }
+
+    public byte AlphaAt(int x, int y) => Rgba[((y * Width) + x) * 4 + 3];
+}
