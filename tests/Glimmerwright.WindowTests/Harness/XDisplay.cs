@@ -9,6 +9,7 @@ namespace Glimmerwright.WindowTests.Harness;
 public sealed class XDisplay : IDisposable
 {
     private readonly Process? server;
+    private HiddenWindow? hidden;
 
     public XDisplay()
     {
@@ -55,13 +56,25 @@ public sealed class XDisplay : IDisposable
         {
             throw new InvalidOperationException("could not start Xvfb on any display from :90 to :129");
         }
+
+        // Tests that open a window inside the test process need it too, in the C library's own
+        // environment: that is where the window system looks, not in .NET's copy.
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        _ = SetNativeEnvironment("DISPLAY", Name, 1);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
     /// <summary>The DISPLAY value to give the game.</summary>
     public string Name { get; } = null!;
 
+    /// <summary>A hidden window inside the test process, opened on first use.</summary>
+    public HiddenWindow Hidden => hidden ??= new HiddenWindow();
+
     public void Dispose()
     {
+        hidden?.Dispose();
         if (server is { HasExited: false })
         {
             server.Kill();
@@ -92,6 +105,10 @@ public sealed class XDisplay : IDisposable
     }
 }
 
+/// <summary>
+/// Everything that opens a window runs in this one collection, one test at a time: Raylib has one
+/// window per process, and the screen is shared.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<XDisplay>
 {
