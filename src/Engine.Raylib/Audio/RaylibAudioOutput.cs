@@ -12,7 +12,7 @@ namespace Glimmerwright.Engine.Raylib.Audio;
 /// end, so a loop made seamless stays seamless. On a machine without an output device every call is a
 /// no-op and the game runs silently; that is said once in the log.
 /// </summary>
-public sealed class RaylibAudioOutput : IDisposable
+public sealed class RaylibAudioOutput : IAudioDevice, IDisposable
 {
     private const int VoicesPerClip = 4;
     private const int StreamChunkFrames = 8192;
@@ -63,7 +63,7 @@ public sealed class RaylibAudioOutput : IDisposable
         RL.PlaySound(sound);
     }
 
-    /// <summary>Starts a music clip from its beginning (a clip already playing keeps going).</summary>
+    /// <summary>Starts a music clip from its beginning, looping (a clip already playing keeps going).</summary>
     public void PlayMusic(AudioClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -151,18 +151,13 @@ public sealed class RaylibAudioOutput : IDisposable
 
         while (RL.IsAudioStreamProcessed(stream))
         {
-            // Copy the next chunk, wrapping to the start for loops; a one-time track ends in silence.
+            // Copy the next chunk, wrapping to the start.
             var written = 0;
             while (written < StreamChunkFrames)
             {
+                // Music always loops; clips made for it end where they begin.
                 if (musicFrame >= clip.FrameCount)
                 {
-                    if (!clip.Loop)
-                    {
-                        Array.Clear(chunk, written * channels, (StreamChunkFrames - written) * channels);
-                        break;
-                    }
-
                     musicFrame = 0;
                 }
 

@@ -60,18 +60,28 @@ public sealed class TrianglePainter
         }
 
         SetBlend(mode);
-        Rlgl.CheckRenderBatchLimit(count);
+
+        // Raylib batches everything as quads and quietly resets the texture when the draw mode
+        // changes, so each triangle goes in as a quad whose last corner repeats.
+        Rlgl.CheckRenderBatchLimit(count / 3 * 4);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count; i += 3)
         {
-            var v = buffer[i];
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            Corner(buffer[i]);
+            Corner(buffer[i + 1]);
+            Corner(buffer[i + 2]);
+            Corner(buffer[i + 2]);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(in SpriteVertex v)
+    {
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 }
