@@ -27,7 +27,7 @@ public sealed class HiddenWindow : IDisposable
         })
         { IsBackground = true, Name = "gl" };
         thread.Start();
-        Run(() => window = new RaylibWindow(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }));
+        Run(() => window = new RaylibWindow(new WindowOptions { Title = "Glimmerwright window tests", Hidden = true, VSync = false, TargetFps = 0 }));
     }
 
     public RaylibWindow Window => window!;

@@ -1,0 +1,146 @@
+using Glimmerwright.WindowTests.Harness;
+using SkiaSharp;
+
+namespace Glimmerwright.WindowTests;
+
+/// <summary>The real game executable in a real window on the test display, judged by what it shows.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GalleryWindowTests(XDisplay display)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    // The gallery's own colours: the page background and the header band.
+    private static readonly SKColor Background = SKColor.Parse("#2b1a44");
+    private static readonly SKColor Header = SKColor.Parse("#3d2862");
+
+    [Fact]
+    public void TheGalleryOpensAt1280x720AndShowsItsArtAndText()
+    {
+        var shot = Screenshots.PathOf("gallery-1280x720.png");
+        File.Delete(shot);
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", shot, "--frames", "10");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+
+        // Not blank: art, text and panels make hundreds of colours.
+        Assert.True(picture.DistinctColours() > 500, $"only {picture.DistinctColours()} colours: the window looks blank");
+
+        // The header band across the top and the page background in the gap between header and cards.
+        Assert.True(Picture.Distance(picture.Mean(0, 2, 300, 10), Header) <= 8, $"header is {picture.Mean(0, 2, 300, 10)}");
+        Assert.True(picture.MaxDistanceFrom(Background, 0, 66, 1280, 4) <= 6, "the strip under the header is not the page background");
+
+        // The title's white letters sit in the middle of the header, not at its ends.
+        Assert.True(CountBright(picture, 440, 10, 400, 44) > 200, "no title text in the header");
+        Assert.Equal(0, CountBright(picture, 0, 10, 300, 44));
+
+        // The blue page buttons at the bottom corners.
+        var button = picture.Mean(60, 676, 120, 20);
+        Assert.True(button.Blue > 180 && button.Red < 140, $"the previous-page button is {button}, not blue");
+        Assert.Contains("first frame", result.Errors);
+        Assert.Contains("runs silently", result.Errors);
+    }
+
+    [Fact]
+    public void AfterAResizeTheCanvasIsLetterboxedAndClicksLandWhereTheyAreDrawn()
+    {
+        var before = Screenshots.PathOf("gallery-1600x700-before-click.png");
+        var after = Screenshots.PathOf("gallery-1600x700.png");
+        File.Delete(after);
+
+        // Wider than 16:9: the canvas is 700/720 of its size, with bars of 177 pixels at the sides.
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", after, "--seconds", "4");
+        var window = XTool.WaitForWindow(display, game);
+        XTool.Resize(display, window, 1600, 700);
+        Thread.Sleep(700);
+        Capture(window, before);
+
+        // The "next page" button: canvas (1056..1256, 664..712) in window pixels.
+        const float scale = 700f / 720f;
+        XTool.Click(display, window, 177 + (int)(1156 * scale), (int)(688 * scale));
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(after);
+        Assert.Equal((1600, 700), (picture.Width, picture.Height));
+        Assert.True(picture.MaxDistanceFrom(SKColors.Black, 0, 0, 176, 700) == 0, "the left bar is not black");
+        Assert.True(picture.MaxDistanceFrom(SKColors.Black, 1600 - 176, 0, 176, 700) == 0, "the right bar is not black");
+        Assert.True(Picture.Distance(picture.Mean(190, 2, 300, 8), Header) <= 8, "the canvas does not start right after the left bar");
+        Assert.True(picture.MaxDistanceFrom(Background, 180, 66, 1240, 3) <= 6, "the page background is not where the scaled canvas puts it");
+
+        // The click turned the page: the footer reads "2 / 3" now, so the sprite grid changed.
+        using var first = new Picture(before);
+        var changed = 0;
+        for (var y = 80; y < 620; y += 6)
+        {
+            for (var x = 200; x < 1400; x += 6)
+            {
+                if (Picture.Distance(first.At(x, y), picture.At(x, y)) > 40)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        Assert.True(changed > 1000, $"only {changed} sampled pixels changed after clicking the next-page button");
+    }
+
+    [Fact]
+    public void TheContactSheetShowsEveryPageStacked()
+    {
+        var sheet = Path.Combine(GameRun.RepositoryRoot, "docs", "gallery.png");
+        var data = Screenshots.NewDataFolder();
+        using var game = new GameRun(display, data, "gallery", "--png", sheet, "--wav", Path.Combine(data, "wav"));
+        var result = game.WaitForExit(TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(sheet);
+        Assert.Equal(1280, picture.Width);
+        Assert.True(picture.Height >= 3 * 720 && picture.Height % 720 == 0, $"the sheet is {picture.Height} pixels tall");
+
+        // Every page has its header band, one page under the other.
+        for (var top = 0; top < picture.Height; top += 720)
+        {
+            Assert.True(Picture.Distance(picture.Mean(0, top + 2, 300, 10), Header) <= 8, $"no page header at y={top}");
+        }
+
+        var wavs = Directory.GetFiles(Path.Combine(data, "wav"), "*.wav");
+        Assert.NotEmpty(wavs);
+        Assert.All(wavs, w => Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(w)[..4]));
+    }
+
+    private static int CountBright(Picture p, int x, int y, int w, int h)
+    {
+        var n = 0;
+        for (var j = y; j < y + h; j++)
+        {
+            for (var i = x; i < x + w; i++)
+            {
+                var c = p.At(i, j);
+                if (c.Red > 235 && c.Green > 235 && c.Blue > 235)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    // What the X server shows for the window, independent of the game's own screenshot.
+    private void Capture(string window, string png)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", window, png })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var p = System.Diagnostics.Process.Start(start)!;
+        p.WaitForExit(20000);
+        Assert.True(p.ExitCode == 0, $"import could not capture the window: {p.StandardError.ReadToEnd()}");
+    }
+}
