@@ -1,3 +1,6 @@
+using System.Numerics;
+using Glimmerwright.Engine.Rendering;
+
 namespace Glimmerwright.Engine.Raylib.Art;
 
 /// <summary>One atlas page: <c>Size</c> × <c>Size</c> RGBA pixels with straight alpha, rows top to bottom.</summary>
@@ -10,7 +13,16 @@ public sealed record AtlasPage(int Size, byte[] Rgba);
 /// </summary>
 public sealed record AtlasSprite(
     string Name, int Page, int X, int Y, int Width, int Height,
-    float PivotX, float PivotY, SliceBorder Border, float CanvasWidth, float CanvasHeight);
+    float PivotX, float PivotY, Borders Border, float CanvasWidth, float CanvasHeight)
+{
+    /// <summary>
+    /// The engine's sprite for this atlas entry: sized in canvas units (art pixels at 1280x720) with its region on
+    /// <paramref name="texture"/>, the handle the backend gave the entry's page. Borders are in art pixels, as the engine wants.
+    /// </summary>
+    public Sprite ToSprite(int texture, float atlasScale) => new(
+        Name, new Vector2(CanvasWidth, CanvasHeight), new TextureRegion(texture, new RectF(X, Y, Width, Height)),
+        new Vector2(PivotX, PivotY), Border.Scale(1f / atlasScale, 1f / atlasScale));
+}
 
 /// <summary>The packed art: pages of pixels and, by name, where each sprite sits on them.</summary>
 public sealed class TextureAtlas
@@ -28,4 +40,17 @@ public sealed class TextureAtlas
     public IReadOnlyList<AtlasPage> Pages { get; }
 
     public IReadOnlyDictionary<string, AtlasSprite> Sprites { get; }
+
+    /// <summary>Puts every sprite into <paramref name="library"/>; <paramref name="pageTextures"/> holds the backend's texture handle of each page.</summary>
+    public void FillLibrary(SpriteLibrary library, IReadOnlyList<int> pageTextures)
+    {
+        if (pageTextures.Count != Pages.Count)
+        {
+            throw new ArgumentException($"the atlas has {Pages.Count} pages but {pageTextures.Count} texture handles were given", nameof(pageTextures));
+        }
+        foreach (var sprite in Sprites.Values)
+        {
+            library.Add(sprite.ToSprite(pageTextures[sprite.Page], Scale));
+        }
+    }
 }

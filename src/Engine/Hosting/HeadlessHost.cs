@@ -184,4 +184,6 @@ public sealed class HeadlessHost
     }
 
     public SceneObject? Find(string path) => World.Find(path);
+
+    public SceneObject FindRequired(string path) => World.FindRequired(path);
 }

@@ -104,7 +104,7 @@ public abstract class Component
     {
         if (taskCount > 0)
         {
-            World.Scheduler.StopAll(this);
+            Object.World?.Scheduler.StopAll(this);
         }
     }
 
@@ -173,6 +173,12 @@ public abstract class Component
             shouldRun = !IsDestroyed && Object.ActiveInHierarchy;
         }
 
+        // Tasks belong to the object being active, not to the component's own switch.
+        if (!shouldRun)
+        {
+            StopAllTasks();
+        }
+
         var live = shouldRun && enabled;
         if (live == IsActiveAndEnabled)
         {
@@ -187,11 +193,6 @@ public abstract class Component
         }
         else
         {
-            if (!Object.ActiveInHierarchy || IsDestroyed)
-            {
-                StopAllTasks();
-            }
-
             world?.ComponentLeftLive(this);
             OnDisable();
         }

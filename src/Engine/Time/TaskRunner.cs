@@ -95,13 +95,27 @@ public sealed class TaskRunner
     /// <summary>Stops every task and delayed call of <paramref name="owner"/>.</summary>
     public void StopAll(Component owner)
     {
-        for (var i = 0; i < entries.Count; i++)
+        var wasRunning = running;
+        running = true;
+        try
         {
-            var e = entries[i];
-            if (e.Live && ReferenceEquals(e.Owner, owner))
+            for (var i = 0; i < entries.Count; i++)
             {
-                Stop(e);
+                var e = entries[i];
+                if (e.Live && ReferenceEquals(e.Owner, owner))
+                {
+                    Stop(e);
+                }
             }
+        }
+        finally
+        {
+            running = wasRunning;
+        }
+
+        if (!running)
+        {
+            Compact();
         }
     }
 

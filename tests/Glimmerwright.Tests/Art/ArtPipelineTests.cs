@@ -1,5 +1,6 @@
 using System.Text;
 using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Tests.Art;
 
@@ -23,7 +24,7 @@ public sealed class ArtPipelineTests : IDisposable
 
     private static byte[] Svg(string text) => Encoding.UTF8.GetBytes(text);
 
-    private static ArtSource Source(string name, string svg) => new(name, Svg(svg), 0.5f, 0.5f, SliceBorder.None);
+    private static ArtSource Source(string name, string svg) => new(name, Svg(svg), 0.5f, 0.5f, default);
 
     private static string Box(int w, int h, string fill) =>
         $"<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 {w} {h}' width='{w}' height='{h}'><rect width='{w}' height='{h}' fill='{fill}'/></svg>";
@@ -122,14 +123,14 @@ public sealed class ArtPipelineTests : IDisposable
     [Fact]
     public void Sprites_carry_their_pivot_scaled_borders_and_canvas_size()
     {
-        var source = new ArtSource("ui/button", Svg(Box(96, 48, "#9466dc")), 0.25f, 1f, new SliceBorder(20, 18, 20, 18));
+        var source = new ArtSource("ui/button", Svg(Box(96, 48, "#9466dc")), 0.25f, 1f, new Borders(20, 18, 20, 18));
 
         var sprite = ArtPipeline.Build([source], new ArtBuildOptions(Scale: 2f)).Atlas.Sprites["ui/button"];
 
         Assert.Equal((192, 96), (sprite.Width, sprite.Height));
         Assert.Equal((96f, 48f), (sprite.CanvasWidth, sprite.CanvasHeight));
         Assert.Equal((0.25f, 1f), (sprite.PivotX, sprite.PivotY));
-        Assert.Equal(new SliceBorder(40, 36, 40, 36), sprite.Border);
+        Assert.Equal(new Borders(40, 36, 40, 36), sprite.Border);
     }
 
     [Fact]

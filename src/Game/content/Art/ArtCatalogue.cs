@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using System.Xml;
+using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Content.Art;
 
@@ -13,6 +15,11 @@ public sealed record ArtEntry(
     float BorderLeft, float BorderTop, float BorderRight, float BorderBottom)
 {
     public bool IsSliced => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
+
+    public Borders Borders => new(BorderLeft, BorderTop, BorderRight, BorderBottom);
+
+    /// <summary>A sprite with the right sizes and no pixels, for a host without a window.</summary>
+    public Sprite ToHeadlessSprite() => new(Name, new Vector2(Width, Height), TextureRegion.None, new Vector2(PivotX, PivotY), Borders);
 }
 
 /// <summary>
@@ -43,6 +50,15 @@ public sealed class ArtCatalogue
         : throw new KeyNotFoundException($"no sprite named \"{name}\" in the art catalogue");
 
     public bool TryGet(string name, out ArtEntry entry) => entries.TryGetValue(name, out entry!);
+
+    /// <summary>Fills <paramref name="library"/> with every sprite, sized but without pixels (the headless host's art).</summary>
+    public void FillHeadless(SpriteLibrary library)
+    {
+        foreach (var entry in entries.Values)
+        {
+            library.Add(entry.ToHeadlessSprite());
+        }
+    }
 
     public static ArtCatalogue Load(string folder)
     {

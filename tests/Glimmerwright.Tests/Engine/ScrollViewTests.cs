@@ -1,0 +1,123 @@
+using System.Numerics;
+using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.UI;
+
+namespace Glimmerwright.Tests.Engine;
+
+public class ScrollViewTests
+{
+    private readonly HeadlessHost host = new(0.02f);
+    private readonly ScrollView scroll;
+    private readonly UIRect content;
+    private readonly List<int> clicked = [];
+
+    public ScrollViewTests()
+    {
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var root = canvas.CreateChild("List");
+        root.AddComponent<UIRect>().Place(100, 100, 300, 400);
+        var viewport = root.CreateChild("Viewport");
+        viewport.AddComponent<Image>().Rect.Stretch();
+        var c = viewport.CreateChild("Content");
+        content = c.AddComponent<UIRect>();
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = new Vector2(0, 1000);
+        for (var i = 0; i < 10; i++)
+        {
+            var item = c.CreateChild("Item" + i);
+            item.AddComponent<Image>().Rect.Place(0, i * 100, 300, 100);
+            var index = i;
+            item.AddComponent<Button>().AddListener(() => clicked.Add(index));
+        }
+
+        scroll = root.AddComponent<ScrollView>();
+    }
+
+    private static Vector2 Middle => new(250, 300);
+
+    [Fact]
+    public void Dragging_moves_the_content_and_stops_at_either_end()
+    {
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        scroll.Inertia = false;
+
+        host.Drag(Middle, Middle - new Vector2(0, 200));
+        Assert.Equal(-200, content.AnchoredPosition.Y, 3);
+        Assert.Equal(1 - (200f / 600f), scroll.VerticalNormalizedPosition, 3);
+
+        host.Drag(Middle, Middle - new Vector2(40, 900));
+        Assert.Equal(new Vector2(0, -600), content.AnchoredPosition);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition);
+
+        host.Drag(Middle, Middle + new Vector2(0, 900));
+        Assert.Equal(0, content.AnchoredPosition.Y);
+        Assert.Empty(clicked);
+    }
+
+    [Fact]
+    public void A_flick_glides_and_slows_and_stop_movement_halts_it()
+    {
+        host.Drag(Middle, Middle - new Vector2(0, 100), frames: 5);
+        var released = content.AnchoredPosition.Y;
+        host.RunFrames(5);
+        var gliding = content.AnchoredPosition.Y;
+        Assert.True(gliding < released);
+        var speed = scroll.Velocity.Y;
+        host.RunFrames(5);
+        Assert.True(MathF.Abs(scroll.Velocity.Y) < MathF.Abs(speed));
+
+        scroll.StopMovement();
+        var stopped = content.AnchoredPosition.Y;
+        host.RunFrames(5);
+        Assert.Equal(stopped, content.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void The_glide_runs_on_real_time_while_the_game_is_paused()
+    {
+        host.World.Time.TimeScale = 0;
+        host.Drag(Middle, Middle - new Vector2(0, 100), frames: 5);
+        var released = content.AnchoredPosition.Y;
+        host.RunFrames(3);
+        Assert.True(content.AnchoredPosition.Y < released);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_by_its_sensitivity_within_the_limits()
+    {
+        host.Wheel(Middle, -2);
+        Assert.Equal(-80, content.AnchoredPosition.Y);
+        host.Wheel(Middle, 5);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+
+        // Outside the list the wheel does nothing to it.
+        host.Wheel(new Vector2(900, 300), -2);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void Items_scrolled_out_of_the_viewport_cannot_be_tapped_and_visible_ones_can()
+    {
+        // Item 5 lies below the 400-pixel viewport until scrolled up; only the mask keeps the tap off it.
+        host.Tap(new Vector2(250, 100 + 550));
+        Assert.Empty(clicked);
+
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(-600, content.AnchoredPosition.Y);
+        Assert.True(host.Click("Canvas/List/Viewport/Content/Item9"));
+        Assert.Equal([9], clicked);
+    }
+
+    [Fact]
+    public void Content_smaller_than_the_viewport_stays_at_the_top()
+    {
+        content.SizeDelta = new Vector2(0, 150);
+        scroll.Clamp();
+        host.Drag(Middle, Middle - new Vector2(0, 200));
+        Assert.Equal(0, content.AnchoredPosition.Y, 3);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+    }
+}
