@@ -26,7 +26,7 @@ public static class DesktopArt
                 File.ReadAllBytes(e.FilePath),
                 e.PivotX,
                 e.PivotY,
-                new SliceBorder(e.BorderLeft, e.BorderTop, e.BorderRight, e.BorderBottom))
+                e.Borders)
             { Origin = e.FilePath })
             .ToArray();
     }

@@ -24,7 +24,7 @@ public static class GalleryCommand
                 return 1;
             }
 
-            return png is null ? 0 : ContactSheet.Write(png, folders, log, sounds.Names);
+            return png is null ? 0 : ContactSheet.Write(png, folders, log, sounds.Names, sprites => new GalleryAnimations(sprites));
         }
 
         var limits = WindowRun.ParseLimits(options, out var error);
@@ -38,8 +38,9 @@ public static class GalleryCommand
         backend.Keys.Bind((int)KeyboardKey.Right, GalleryView.NextAction);
         backend.Keys.Bind((int)KeyboardKey.Left, GalleryView.PreviousAction);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
-        var pages = GalleryPages.Split(spriteNames, [], sounds.Names);
-        GalleryView.Create(world, pages, sounds.Get, animations: null);
+        var animations = new GalleryAnimations(backend.Sprites);
+        var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names);
+        GalleryView.Create(world, pages, sounds.Get, animations);
         new GameLoop(world, backend).Run();
         return 0;
     }

@@ -23,7 +23,7 @@ public static class ContactSheet
     private const int PageWidth = (int)Canvas.Width;
     private const int PageHeight = (int)Canvas.Height;
 
-    public static int Write(string pngPath, DataFolders folders, DesktopLog log, IReadOnlyList<string> soundNames, IGalleryAnimations? animations = null)
+    public static int Write(string pngPath, DataFolders folders, DesktopLog log, IReadOnlyList<string> soundNames, Func<SpriteLibrary, IGalleryAnimations>? animationsFor = null)
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
@@ -37,6 +37,7 @@ public static class ContactSheet
         using var backend = new RaylibBackend(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log.Write);
         var sprites = DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, log.Write);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
+        var animations = animationsFor?.Invoke(backend.Sprites);
         var view = GalleryView.Create(world, GalleryPages.Split(sprites, animations?.Names ?? [], soundNames), sounds: null, animations);
         var list = new DrawList();
         var builder = new DrawListBuilder();

@@ -31,6 +31,9 @@ public sealed class GalleryView : Component, IFrameStep
     private static readonly Color Outline = Color.FromHex("#2a1838");
     private static readonly Color Label = Color.FromHex("#e8dcff");
 
+    // Battle-sized figures and effects, shrunk to fit a cell of the grid.
+    private const float AnimationScale = 0.5f;
+
     private IReadOnlyList<GalleryPage> pages = [];
     private Func<string, AudioClip>? sounds;
     private IGalleryAnimations? animations;
@@ -170,14 +173,20 @@ public sealed class GalleryView : Component, IFrameStep
         var cell = new Vector2(310, 290);
         for (var i = 0; i < names.Count; i++)
         {
+            // World objects draw under the canvas, so these cells have no card behind them: only a floor line and a label.
             var at = GridCell(i, columns, cell);
-            var card = AddCard(content!, names[i], at, cell - new Vector2(10, 10));
-            AddText(card, "Name", new Vector2(6, cell.Y - 46), new Vector2(cell.X - 22, 32), 16, Label, TextAlignment.MiddleCenter).Value = names[i];
+            var slot = content!.CreateChild(names[i]);
+            slot.AddComponent<UIRect>().Place(at.X, at.Y, cell.X - 10, cell.Y - 10);
+            var floor = slot.CreateChild("Floor");
+            floor.AddComponent<UIRect>().Place(20, cell.Y - 62, cell.X - 50, 2);
+            floor.AddComponent<Image>().Color = Card;
+            AddText(slot, "Name", new Vector2(6, cell.Y - 50), new Vector2(cell.X - 22, 32), 16, Label, TextAlignment.MiddleCenter).Value = names[i];
 
-            // Animations are world objects: put the figure's feet low in the card, in world units.
-            var feet = new Vector2(at.X + (cell.X / 2), 72 + at.Y + cell.Y - 70);
+            // Feet on the floor line, in world units (the camera shows 100 canvas pixels a unit).
+            var feet = new Vector2(at.X + ((cell.X - 10) / 2), 72 + at.Y + cell.Y - 62);
             var holder = stage!.CreateChild(names[i]);
             holder.LocalPosition = new Vector2((feet.X - 640) / Camera.PixelsPerUnit, (360 - feet.Y) / Camera.PixelsPerUnit);
+            holder.LocalScale = new Vector2(AnimationScale);
             animations?.Create(names[i], holder);
         }
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Glimmerwright.Engine.Raylib.Art;
 using Glimmerwright.Engine.Rendering;
 using Raylib_cs;
@@ -45,11 +44,6 @@ public static class AtlasTextures
             }
         }
 
-        foreach (var s in atlas.Sprites.Values)
-        {
-            var region = new TextureRegion(handles[s.Page], new RectF(s.X, s.Y, s.Width, s.Height));
-            var borders = new Borders(s.Border.Left, s.Border.Top, s.Border.Right, s.Border.Bottom).Scale(1f / atlas.Scale, 1f / atlas.Scale);
-            library.Add(new Sprite(s.Name, new Vector2(s.CanvasWidth, s.CanvasHeight), region, new Vector2(s.PivotX, s.PivotY), borders));
-        }
+        atlas.FillLibrary(library, handles);
     }
 }
