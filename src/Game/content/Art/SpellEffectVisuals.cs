@@ -17,6 +17,11 @@ public static class SpellEffectVisuals
     public const string Explosion = "Explosion";
     public const string TargetingArea = "TargetingArea";
     public const string Shadow = "Shadow";
+    public const string UltimateCreate = "UltimateCreate";
+    public const string UltimateEffect = "UltimateEffect";
+
+    /// <summary>Drawing order of the screen-wide ultimate visuals: above the units and the ordinary effects.</summary>
+    public const int UltimateOrder = 100;
 
     public static IReadOnlyList<string> Elements { get; } = ["Fire", "Water", "Lightning"];
 
@@ -24,7 +29,7 @@ public static class SpellEffectVisuals
     public static IReadOnlyList<string> SpritesOf(string element)
     {
         var f = Folder(element);
-        return [f + "/glow", f + "/orb", f + "/burst", Particle(element), "fx/soft", "fx/ring", "fx/star", SpritePalette.Shadow];
+        return [f + "/glow", f + "/orb", f + "/burst", f + "/sigil", Particle(element), "fx/soft", "fx/ring", "fx/star", "fx/veil", SpritePalette.Shadow];
     }
 
     private static string Folder(string element) => element switch
@@ -154,7 +159,7 @@ public static class SpellEffectVisuals
             SizeMin = 0.12f * grow,
             SizeMax = 0.24f * grow,
             EndSizeFactor = 0.4f,
-            StartColor = Color.White,
+            StartColor = Color.Lerp(Color.White, light, 0.35f),
             MidColor = light,
             EndColor = dark.WithAlpha(0),
             RandomRotation = true,
@@ -172,8 +177,8 @@ public static class SpellEffectVisuals
             SpeedMax = 1f,
             Spread = 360,
             SpawnRadius = 0.5f * grow,
-            SizeMin = 0.15f,
-            SizeMax = 0.35f * grow,
+            SizeMin = 0.1f,
+            SizeMax = 0.22f * MathF.Sqrt(grow),
             EndSizeFactor = 0,
             StartColor = Color.White,
             EndColor = light.WithAlpha(0),
@@ -189,6 +194,107 @@ public static class SpellEffectVisuals
         shadow.LocalScale = new Vector2(0.5f * grow, 0.5f);
         shadow.AddComponent(new SpriteRenderer { Sprite = sprites.Get(SpritePalette.Shadow), Color = Color.White.WithAlpha(0.6f), Material = ColorPalette.ShadowMaterial });
         return root;
+    }
+
+    /// <summary>
+    /// Adds the screen-wide visuals of an ultimate spell to <paramref name="effect"/>: "UltimateCreate" (the sky
+    /// darkens and a great element sigil opens and turns) and "UltimateEffect" (a flash and a huge blast). The
+    /// game shows them at the world origin, the centre of the field, and shakes the camera itself.
+    /// </summary>
+    public static void AddUltimate(SceneObject effect, string element, SpriteLibrary sprites)
+    {
+        var folder = Folder(element);
+        var (light, dark) = Colors(element);
+        var create = effect.CreateChild(UltimateCreate);
+        var veil = sprites.Get("fx/veil");
+        // The veil covers the 12.8 x 7.2 unit view with room for a camera shake.
+        var cover = new Vector2(14f / veil.WorldSize.X, 8.4f / veil.WorldSize.Y);
+        AddSprite(create, "Sky", veil, Material.Default, Color.White, 1, UltimateOrder, new EffectPulse
+        {
+            Duration = 0.3f,
+            AlphaFrom = 0,
+            AlphaTo = 1,
+            BaseScale = cover,
+        });
+        AddSprite(create, "Sigil", sprites.Get(folder + "/sigil"), Material.Additive, Color.White, 1.6f, UltimateOrder + 1, new EffectPulse
+        {
+            Duration = 0.6f,
+            ScaleFrom = 0.3f,
+            ScaleTo = 1f,
+            Spin = 40,
+            BaseScale = new Vector2(1.6f),
+        });
+        AddEmitter(create, "Motes", sprites.Get(Particle(element)), Material.Additive, UltimateOrder + 2, element.Length + 50, new ParticleEmitterSettings
+        {
+            Rate = 90,
+            Loop = true,
+            Duration = 1,
+            MaxParticles = 160,
+            SpawnRadius = 4.5f,
+            LifetimeMin = 0.6f,
+            LifetimeMax = 1.2f,
+            SpeedMin = 0.5f,
+            SpeedMax = 1.5f,
+            Direction = 90,
+            Spread = 40,
+            SizeMin = 0.12f,
+            SizeMax = 0.3f,
+            EndSizeFactor = 0.3f,
+            StartColor = Color.White,
+            MidColor = light,
+            EndColor = light.WithAlpha(0),
+        });
+
+        var blast = effect.CreateChild(UltimateEffect);
+        AddSprite(blast, "Flash", sprites.Get("fx/soft"), Material.Additive, light, 40, UltimateOrder, new EffectPulse
+        {
+            Duration = 0.5f,
+            AlphaFrom = 1,
+            AlphaTo = 0,
+            BaseScale = new Vector2(40),
+        });
+        AddSprite(blast, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 4, UltimateOrder + 1, new EffectPulse
+        {
+            Duration = 0.5f,
+            ScaleFrom = 0.2f,
+            ScaleTo = 1.4f,
+            AlphaFrom = 1,
+            AlphaTo = 0,
+            FadeStart = 0.3f,
+            BaseScale = new Vector2(4),
+        });
+        AddSprite(blast, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, 3.2f, UltimateOrder + 2, new EffectPulse
+        {
+            Duration = 0.5f,
+            ScaleFrom = 0.4f,
+            ScaleTo = 1.1f,
+            AlphaFrom = 1,
+            AlphaTo = 0,
+            FadeStart = 0.5f,
+            BaseScale = new Vector2(3.2f),
+        });
+        AddEmitter(blast, "Sparks", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, UltimateOrder + 3, element.Length + 60, new ParticleEmitterSettings
+        {
+            Bursts = [new(0, 90)],
+            Duration = 0.8f,
+            MaxParticles = 96,
+            SpawnRadius = 0.6f,
+            LifetimeMin = 0.4f,
+            LifetimeMax = 0.9f,
+            SpeedMin = 4,
+            SpeedMax = 9,
+            Spread = 360,
+            Drag = 2,
+            SizeMin = 0.2f,
+            SizeMax = 0.45f,
+            EndSizeFactor = 0.3f,
+            RandomRotation = true,
+            SpinMin = -240,
+            SpinMax = 240,
+            StartColor = Color.Lerp(Color.White, light, 0.3f),
+            MidColor = light,
+            EndColor = dark.WithAlpha(0),
+        });
     }
 
     /// <summary>The casting glow around a caster's hands: one child per element, named after it ("CastingFire").</summary>
