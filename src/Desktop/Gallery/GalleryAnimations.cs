@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Glimmerwright.Content.Art;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Desktop.Gallery;
 
 /// <summary>
-/// The game's moving art for the gallery: every element's spell effect in flight and at impact, at the
-/// first tier and a late one (so the growth shows), and the casting glow.
+/// The game's moving art for the gallery: every clip of every character rig, every element's spell
+/// effect in flight and at impact at the first tier and a late one (so the growth shows), and the
+/// casting glow. Clips that play once are started again after a pause.
 /// </summary>
 public sealed class GalleryAnimations : IGalleryAnimations
 {
@@ -20,6 +22,17 @@ public sealed class GalleryAnimations : IGalleryAnimations
     {
         ArgumentNullException.ThrowIfNull(sprites);
         this.sprites = sprites;
+        foreach (var rig in CharacterRigs.All)
+        {
+            var controller = RigBuilder.BuildController(rig, sprites);
+            foreach (var clip in rig.Clips)
+            {
+                var r = rig;
+                var c = clip;
+                makers[$"{rig.Name}: {clip.Name}"] = parent => Figure(r, controller, c, parent);
+            }
+        }
+
         foreach (var element in SpellEffectVisuals.Elements)
         {
             foreach (var tier in Tiers)
@@ -45,6 +58,21 @@ public sealed class GalleryAnimations : IGalleryAnimations
             : throw new KeyNotFoundException($"the gallery has no animation named '{name}'");
     }
 
+    private SceneObject Figure(RigDefinition rig, AnimatorController controller, RigClip clip, SceneObject parent)
+    {
+        // Figures are drawn small for the battlefield; the gallery shows them at twice the size of effects.
+        var figure = Attach(RigBuilder.Build(rig, sprites, controller), parent, Vector2.Zero);
+        figure.LocalScale = new Vector2(2f);
+        var animator = figure.GetRequiredComponent<Animator>();
+        animator.Play(clip.Name);
+        if (!clip.Loop)
+        {
+            figure.AddComponent(new Replay { Every = clip.Length + 0.6f, Restart = () => animator.Play(clip.Name) });
+        }
+
+        return figure;
+    }
+
     private SceneObject Effect(string element, int tier, SceneObject parent, bool impact)
     {
         var effect = SpellEffectVisuals.Build(element, tier, sprites);
@@ -55,7 +83,15 @@ public sealed class GalleryAnimations : IGalleryAnimations
         if (impact)
         {
             // An impact is over in under a second: set it off again and again.
-            root.AddComponent(new Replay { Target = explosion, Every = 1.2f });
+            root.AddComponent(new Replay
+            {
+                Every = 1.2f,
+                Restart = () =>
+                {
+                    explosion.SetActive(false);
+                    explosion.SetActive(true);
+                },
+            });
         }
 
         return root;
@@ -68,26 +104,25 @@ public sealed class GalleryAnimations : IGalleryAnimations
         return tree;
     }
 
-    /// <summary>Switches an object off and on again at a fixed pace, replaying what it does when it wakes.</summary>
+    /// <summary>Starts something over at a fixed pace: a one-time clip, an impact.</summary>
     private sealed class Replay : Component, IFrameStep
     {
         private float clock;
 
-        public SceneObject? Target { get; init; }
+        public Action? Restart { get; init; }
 
         public float Every { get; init; } = 1f;
 
         public void Step()
         {
             clock += Time.DeltaTime;
-            if (clock < Every || Target is null)
+            if (clock < Every)
             {
                 return;
             }
 
             clock = 0;
-            Target.SetActive(false);
-            Target.SetActive(true);
+            Restart?.Invoke();
         }
     }
 }
