@@ -38,9 +38,12 @@ public static class GalleryCommand
         backend.Keys.Bind((int)KeyboardKey.Right, GalleryView.NextAction);
         backend.Keys.Bind((int)KeyboardKey.Left, GalleryView.PreviousAction);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
+
+        // The game saves here; the gallery has nothing to keep but says it went through.
+        world.Quitting += () => log.Write("gallery: quit handlers ran");
         var animations = new GalleryAnimations(backend.Sprites);
         var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names);
-        GalleryView.Create(world, pages, sounds.Get, animations);
+        GalleryView.Create(world, pages, sounds.Get, animations).Closing += why => log.Write($"gallery: closed by {why}");
         new GameLoop(world, backend).Run();
         return 0;
     }

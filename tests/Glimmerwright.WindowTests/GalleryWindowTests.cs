@@ -87,6 +87,38 @@ public sealed class GalleryWindowTests(XDisplay display)
         Assert.True(changed > 1000, $"only {changed} sampled pixels changed after clicking the next-page button");
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("8")] // the mouse's thumb button, as X numbers it
+    public void TheBackKeyReachesTheGameWhichClosesTheGallery(string keyOrButton)
+    {
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        Thread.Sleep(500);
+        XTool.Press(display, window, keyOrButton);
+        var result = game.WaitForExit(TimeSpan.FromSeconds(20));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("gallery: closed by the back key", result.Errors);
+
+        // The game closed itself; the window's own close (Raylib's default for Escape) never fired.
+        Assert.DoesNotContain("closed by the player", result.Errors);
+    }
+
+    [Fact]
+    public void TheCloseButtonQuitsThroughTheQuitHandlers()
+    {
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        Thread.Sleep(500);
+        XTool.RequestClose(display, window);
+        var result = game.WaitForExit(TimeSpan.FromSeconds(20));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("window: closed by the player", result.Errors);
+        Assert.Contains("gallery: quit handlers ran", result.Errors);
+    }
+
     [Fact]
     public void TheContactSheetShowsEveryPageStacked()
     {

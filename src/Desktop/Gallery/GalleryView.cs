@@ -50,6 +50,9 @@ public sealed class GalleryView : Component, IFrameStep
     /// <summary>What the page on screen shows.</summary>
     public GalleryPageKind CurrentKind => pages.Count == 0 ? GalleryPageKind.Sprites : pages[PageIndex].Kind;
 
+    /// <summary>Raised with the reason just before the gallery closes itself.</summary>
+    public event Action<string>? Closing;
+
     /// <summary>Names of the sounds clicked so far, in order.</summary>
     public List<string> Played { get; } = [];
 
@@ -85,6 +88,7 @@ public sealed class GalleryView : Component, IFrameStep
         }
         else if (World.Input.WasPressed(InputActions.Back))
         {
+            Closing?.Invoke("the back key");
             World.Quit();
         }
     }

@@ -42,6 +42,70 @@ public static class XTool
         Run(display, "mouseup", "1");
     }
 
+    /// <summary>Presses and releases a key or a mouse button in the window, held briefly.</summary>
+    public static void Press(XDisplay display, string window, string keyOrButton)
+    {
+        Run(display, "mousemove", "--window", window, "640", "360");
+        Thread.Sleep(150);
+        var isButton = int.TryParse(keyOrButton, System.Globalization.CultureInfo.InvariantCulture, out _);
+        Run(display, isButton ? "mousedown" : "keydown", keyOrButton);
+        Thread.Sleep(100);
+        Run(display, isButton ? "mouseup" : "keyup", keyOrButton);
+    }
+
+    /// <summary>
+    /// Asks the window to close as its title bar's close button does: the WM_DELETE_WINDOW message a
+    /// window manager sends (there is none on the test display, so the test sends it).
+    /// </summary>
+    public static void RequestClose(XDisplay display, string window)
+    {
+        var x = XOpenDisplay(display.Name);
+        if (x == 0)
+        {
+            throw new InvalidOperationException($"cannot open the X display {display.Name}");
+        }
+
+        try
+        {
+            var id = (nint)ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+            var protocols = XInternAtom(x, "WM_PROTOCOLS", false);
+            var delete = XInternAtom(x, "WM_DELETE_WINDOW", false);
+
+            // An XClientMessageEvent as the C library lays it out on 64-bit systems, in a 192-byte XEvent.
+            var e = new byte[192];
+            BitConverter.TryWriteBytes(e.AsSpan(0), 33); // ClientMessage
+            BitConverter.TryWriteBytes(e.AsSpan(32), (long)id);
+            BitConverter.TryWriteBytes(e.AsSpan(40), (long)protocols);
+            BitConverter.TryWriteBytes(e.AsSpan(48), 32);
+            BitConverter.TryWriteBytes(e.AsSpan(56), (long)delete);
+            if (XSendEvent(x, id, 0, 0, e) == 0)
+            {
+                throw new InvalidOperationException("the X server refused the close message");
+            }
+
+            XFlush(x);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint display, nint window, int propagate, long mask, byte[] e);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     private static string Run(XDisplay display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
