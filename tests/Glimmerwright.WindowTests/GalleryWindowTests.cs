@@ -51,8 +51,9 @@ public sealed class GalleryWindowTests(XDisplay display)
         File.Delete(after);
 
         // Wider than 16:9: the canvas is 700/720 of its size, with bars of 177 pixels at the sides.
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", after, "--seconds", "4");
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", after, "--seconds", "6");
         var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
         XTool.Resize(display, window, 1600, 700);
         Thread.Sleep(700);
         Capture(window, before);
@@ -94,7 +95,8 @@ public sealed class GalleryWindowTests(XDisplay display)
     {
         using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
         var window = XTool.WaitForWindow(display, game);
-        Thread.Sleep(500);
+        game.WaitForOutput("first frame", Limit);
+        Thread.Sleep(300);
         XTool.Press(display, window, keyOrButton);
         var result = game.WaitForExit(TimeSpan.FromSeconds(20));
 
@@ -110,7 +112,8 @@ public sealed class GalleryWindowTests(XDisplay display)
     {
         using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
         var window = XTool.WaitForWindow(display, game);
-        Thread.Sleep(500);
+        game.WaitForOutput("first frame", Limit);
+        Thread.Sleep(300);
         XTool.RequestClose(display, window);
         var result = game.WaitForExit(TimeSpan.FromSeconds(20));
 

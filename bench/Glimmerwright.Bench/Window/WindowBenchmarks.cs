@@ -51,6 +51,15 @@ public static partial class WindowBenchmarks
             BuildBattleScene(battle, backend.Sprites);
             var battleTiming = FramesOf(battle, backend, frames);
             Report("500 sprites, 200 texts, 300 particles", battleTiming, empty);
+            if (args.Contains("--parts"))
+            {
+                foreach (var (label, sc, tc, pc) in new[] { ("500 sprites alone", 500, 0, 0), ("200 texts alone", 0, 200, 0), ("300 particles alone", 0, 0, 300) })
+                {
+                    var part = new World(backend.Clock, backend.Audio, backend.Sprites);
+                    BuildBattleScene(part, backend.Sprites, sc, tc, pc);
+                    Report(label, FramesOf(part, backend, frames), empty);
+                }
+            }
         }
 
         StartUp(folders, log);
@@ -120,12 +129,12 @@ public static partial class WindowBenchmarks
             $"{scene,-40} mean {t.Mean,7:0.000} ms  median {t.Median,7:0.000} ms  p95 {t.P95,7:0.000} ms  {t.BytesPerFrame,8:0} B/frame  ×{t.Mean / empty.Mean,5:0.0} the empty frame"));
 
     /// <summary>A battle-sized scene: sprites that move and turn, number texts that change, particles in flight.</summary>
-    private static void BuildBattleScene(World world, SpriteLibrary sprites)
+    private static void BuildBattleScene(World world, SpriteLibrary sprites, int spriteCount = 500, int textCount = 200, int particleCount = 300)
     {
         world.CreateObject("Camera").AddComponent<Camera>().BackgroundColor = Color.FromHex("#3a5a2a");
         var all = sprites.All.Where(s => s.Borders.IsZero).ToArray();
         var field = world.CreateObject("Field");
-        for (var i = 0; i < 500; i++)
+        for (var i = 0; i < spriteCount; i++)
         {
             var o = field.CreateChild("Sprite" + i.ToString(CultureInfo.InvariantCulture));
             o.LocalPosition = new Vector2(((i % 25) * 0.5f) - 6f, ((i / 25) * 0.35f) - 3.3f);
@@ -142,7 +151,7 @@ public static partial class WindowBenchmarks
                 Sprite = sprites.Get("fx/fire/ember"),
                 Rate = 600,
                 Loop = true,
-                MaxParticles = 300,
+                MaxParticles = Math.Max(particleCount, 1),
                 LifetimeMin = 0.5f,
                 LifetimeMax = 0.5f,
                 SpeedMin = 1,
@@ -153,11 +162,14 @@ public static partial class WindowBenchmarks
             },
             Material = Material.Additive,
         });
-        emitter.Play();
+        if (particleCount > 0)
+        {
+            emitter.Play();
+        }
 
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < textCount; i++)
         {
             var o = canvas.CreateChild("Text" + i.ToString(CultureInfo.InvariantCulture));
             o.AddComponent<UIRect>().Place((i % 10) * 128, (i / 10) * 36, 128, 36);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -37,9 +36,11 @@ public sealed class TextRenderer : IDisposable
     private const int MaxAtlasPixelSize = 160;
     private const float LineSpacing = 1.2f;
 
+    // Free pixels around every glyph in its atlas; outlines grow into them, so they are at most this less one.
+    private const int GlyphPadding = 8;
+
     private readonly byte[]? regularData;
     private readonly byte[]? boldData;
-    private readonly string fileType;
     private readonly bool[] knownBmp = new bool[65536];
     private readonly HashSet<int> knownAstral = [];
     private readonly List<int> codepoints = [];
@@ -56,7 +57,6 @@ public sealed class TextRenderer : IDisposable
         Faces = faces;
         regularData = faces.RegularPath is null ? null : File.ReadAllBytes(faces.RegularPath);
         boldData = faces.BoldPath is null ? regularData : File.ReadAllBytes(faces.BoldPath);
-        fileType = Path.GetExtension(faces.RegularPath ?? ".ttf").ToLowerInvariant();
 
         // Printable ASCII up front: numbers and Latin texts then never wait for a reload.
         for (var c = 32; c < 127; c++)
@@ -192,7 +192,14 @@ public sealed class TextRenderer : IDisposable
             {
                 if (outlineWidth > 0 && outlineColour.A > 0)
                 {
-                    DrawOutline(font.Font, cps, count, at, pixelSize, outlineColour, outlineWidth);
+                    if (font.Outline(outlineWidth * font.BaseSize / pixelSize) is { } grown)
+                    {
+                        RL.DrawTextCodepoints(grown, cps, count, at, pixelSize, 0, outlineColour);
+                    }
+                    else
+                    {
+                        DrawOutline(font.Font, cps, count, at, pixelSize, outlineColour, outlineWidth);
+                    }
                 }
 
                 RL.DrawTextCodepoints(font.Font, cps, count, at, pixelSize, 0, colour);
@@ -386,21 +393,41 @@ public sealed class TextRenderer : IDisposable
             return new SizedFont(font, generation, ownsFont: false);
         }
 
-        var type = Encoding.ASCII.GetBytes(fileType + "\0");
-        fixed (byte* typePtr = type)
+        // Loaded in steps rather than with LoadFontFromMemory so the glyphs get room around them for
+        // outlines, and the atlas picture stays at hand to grow them from.
+        GlyphInfo* glyphs;
+        Rectangle* recs = null;
+        Image atlas;
         fixed (byte* dataPtr = data)
         fixed (int* cpPtr = cps)
         {
-            font = RL.LoadFontFromMemory((sbyte*)typePtr, dataPtr, data.Length, size, cpPtr, cps.Length);
+            glyphs = RL.LoadFontData(dataPtr, data.Length, size, cpPtr, cps.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                throw new InvalidOperationException($"could not rasterize the font {Faces.RegularPath} at {size} px");
+            }
+
+            atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
         }
 
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        font = new Font
         {
-            throw new InvalidOperationException($"could not rasterize the font {Faces.RegularPath} at {size} px");
+            BaseSize = size,
+            GlyphCount = cps.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = RL.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadImage(atlas);
+            RL.UnloadFont(font);
+            throw new InvalidOperationException($"could not upload the glyphs of {Faces.RegularPath} at {size} px");
         }
 
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new SizedFont(font, generation, ownsFont: true);
+        return new SizedFont(font, generation, ownsFont: true, atlas);
     }
 
     private readonly record struct LineSpan(int Start, int Length, float Width);
@@ -408,14 +435,20 @@ public sealed class TextRenderer : IDisposable
     private sealed class SizedFont
     {
         private readonly Dictionary<int, float> advances = [];
+        private readonly Dictionary<int, Texture2D> outlines = [];
         private readonly bool ownsFont;
         private readonly float fallbackAdvance;
+        private Image atlas;
+        private int sharedKey;
+        private Font sharedOutline;
+        private unsafe Rectangle* sharedRecs;
 
-        public unsafe SizedFont(Font font, int generation, bool ownsFont)
+        public unsafe SizedFont(Font font, int generation, bool ownsFont, Image atlas = default)
         {
             Font = font;
             Generation = generation;
             this.ownsFont = ownsFont;
+            this.atlas = atlas;
             BaseSize = font.BaseSize;
             for (var i = 0; i < font.GlyphCount; i++)
             {
@@ -426,7 +459,7 @@ public sealed class TextRenderer : IDisposable
             fallbackAdvance = advances.TryGetValue('?', out var q) ? q : BaseSize / 2f;
         }
 
-        public Font Font { get; }
+        public Font Font { get; private set; }
 
         public int Generation { get; }
 
@@ -445,8 +478,124 @@ public sealed class TextRenderer : IDisposable
             return w * scale;
         }
 
-        public void Unload()
+        /// <summary>
+        /// This font with its glyphs grown by <paramref name="radius"/> pixels (in half pixels), made on
+        /// first use; the glyph places and advances are the same, so it draws under the text exactly.
+        /// The first radius asked for shares one texture with the plain glyphs (grown copy below them),
+        /// so outline and fill of every text stay in one batch; other radii get a texture of their own.
+        /// Null when the font has no atlas picture to grow (Raylib's built-in font).
+        /// </summary>
+        public unsafe Font? Outline(float radius)
         {
+            if (atlas.Data == null)
+            {
+                return null;
+            }
+
+            var key = (int)MathF.Round(Math.Clamp(radius, 0.5f, GlyphPadding - 1) * 2f);
+            if (sharedKey == 0)
+            {
+                ShareTexture(key);
+            }
+
+            if (key == sharedKey)
+            {
+                return sharedOutline;
+            }
+
+            if (!outlines.TryGetValue(key, out var texture))
+            {
+                texture = Upload(Grown(key / 2f), atlas.Width, atlas.Height);
+                outlines[key] = texture;
+            }
+
+            var outline = Font;
+            outline.Texture = texture;
+            return outline;
+        }
+
+        private unsafe void ShareTexture(int key)
+        {
+            // One texture twice the atlas's height: the glyphs on top, the grown glyphs below.
+            var plain = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+            var both = new byte[plain.Length * 2];
+            plain.CopyTo(both);
+            Grown(key / 2f).CopyTo(both, plain.Length);
+            var texture = Upload(both, atlas.Width, atlas.Height * 2);
+            var font = Font;
+            RL.UnloadTexture(font.Texture);
+            font.Texture = texture;
+            Font = font;
+
+            sharedRecs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * font.GlyphCount));
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var r = font.Recs[i];
+                r.Y += atlas.Height;
+                sharedRecs[i] = r;
+            }
+
+            var outline = font;
+            outline.Recs = sharedRecs;
+            sharedOutline = outline;
+            sharedKey = key;
+        }
+
+        /// <summary>The atlas in its grey-and-alpha layout with every glyph grown by <paramref name="radius"/>.</summary>
+        private unsafe byte[] Grown(float radius)
+        {
+            var pixels = atlas.Width * atlas.Height;
+            var alpha = new byte[pixels];
+            var source = (byte*)atlas.Data;
+            for (var i = 0; i < pixels; i++)
+            {
+                alpha[i] = source[(i * 2) + 1];
+            }
+
+            var grown = OutlineAtlas.Dilate(alpha, atlas.Width, atlas.Height, radius);
+            var greyAlpha = new byte[pixels * 2];
+            for (var i = 0; i < pixels; i++)
+            {
+                greyAlpha[i * 2] = 255;
+                greyAlpha[(i * 2) + 1] = grown[i];
+            }
+
+            return greyAlpha;
+        }
+
+        private static unsafe Texture2D Upload(byte[] greyAlpha, int width, int height)
+        {
+            Texture2D texture;
+            fixed (byte* data = greyAlpha)
+            {
+                var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = RL.LoadTextureFromImage(image);
+            }
+
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+
+        public unsafe void Unload()
+        {
+            foreach (var t in outlines.Values)
+            {
+                RL.UnloadTexture(t);
+            }
+
+            outlines.Clear();
+            if (sharedRecs != null)
+            {
+                RL.MemFree(sharedRecs);
+                sharedRecs = null;
+            }
+
+            if (atlas.Data != null)
+            {
+                RL.UnloadImage(atlas);
+                atlas = default;
+            }
+
             if (ownsFont)
             {
                 RL.UnloadFont(Font);

@@ -66,6 +66,31 @@ public sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>Waits until the game has printed <paramref name="text"/> (its first frame, say) to either stream.</summary>
+    public void WaitForOutput(string text, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < deadline)
+        {
+            lock (output)
+            {
+                if (output.ToString().Contains(text, StringComparison.Ordinal) || errors.ToString().Contains(text, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+
+            if (Process.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new TimeoutException($"the game did not print '{text}' within {limit.TotalSeconds} s\n{Result()}");
+    }
+
     /// <summary>Waits for the game to exit by itself; kills it and fails when it takes longer than the limit.</summary>
     public GameResult WaitForExit(TimeSpan limit)
     {
