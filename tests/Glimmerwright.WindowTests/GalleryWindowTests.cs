@@ -123,6 +123,26 @@ public sealed class GalleryWindowTests(XDisplay display)
     }
 
     [Fact]
+    public void F11TogglesFullscreenAndTheCanvasFillsTheScreenWithoutBars()
+    {
+        var shot = Screenshots.PathOf("gallery-fullscreen-1920x1080.png");
+        File.Delete(shot);
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", shot, "--seconds", "4");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+        XTool.Press(display, window, "F11");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(shot);
+
+        // The test display is 1920x1080: the same shape as the canvas, drawn one and a half times as large.
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+        Assert.True(Picture.Distance(picture.Mean(0, 3, 400, 12), Header) <= 8, "the header does not reach the screen's left edge");
+        Assert.True(picture.MaxDistanceFrom(Background, 0, 100, 1920, 4) <= 6, "the page background is not where the fullscreen canvas puts it");
+    }
+
+    [Fact]
     public void TheContactSheetShowsEveryPageStacked()
     {
         var sheet = Path.Combine(GameRun.RepositoryRoot, "docs", "gallery.png");
