@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.IO.Compression;
 using System.Security;
@@ -140,12 +141,18 @@ public sealed class XlsxWriter
     {
         var escaped = SecurityElement.Escape(text) ?? "";
         // Control characters other than tab and line breaks cannot stand in XML 1.0; the format writes them as _xHHHH_.
+        // A literal "_xHHHH_" in the text would be read back as that escape, so its underscore is escaped as _x005F_.
         var sb = new StringBuilder(escaped.Length);
-        foreach (var c in escaped)
+        for (var i = 0; i < escaped.Length; i++)
         {
+            var c = escaped[i];
             if (c < 0x20 && c != '\t' && c != '\n' && c != '\r')
             {
                 sb.Append(CultureInfo.InvariantCulture, $"_x{(int)c:X4}_");
+            }
+            else if (c == '_' && LooksLikeEscape(escaped, i))
+            {
+                sb.Append("_x005F_");
             }
             else
             {
@@ -155,6 +162,11 @@ public sealed class XlsxWriter
 
         return sb.ToString();
     }
+
+    private static bool LooksLikeEscape(string text, int at) =>
+        at + 6 < text.Length && text[at + 1] == 'x' && text[at + 6] == '_' && !text.AsSpan(at + 2, 4).ContainsAnyExcept(HexDigits);
+
+    private static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789ABCDEFabcdef");
 
     internal sealed class SharedStrings
     {

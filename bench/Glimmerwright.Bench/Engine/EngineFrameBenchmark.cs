@@ -19,6 +19,7 @@ namespace Glimmerwright.Bench.Engine;
 public class EngineFrameBenchmark
 {
     private HeadlessHost host = null!;
+    private Ticker ticker = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -63,7 +64,7 @@ public class EngineFrameBenchmark
             logic.CreateChild("B" + i).AddComponent<Mover>();
         }
 
-        var ticker = logic.AddComponent<Ticker>();
+        ticker = logic.AddComponent<Ticker>();
 
         for (var c = 0; c < 2; c++)
         {
@@ -86,14 +87,13 @@ public class EngineFrameBenchmark
 
         // Warm up: starts run, lists settle, buffers grow to size.
         host.RunFrames(120);
-        _ = ticker;
     }
 
     [Benchmark]
     public int Frame()
     {
         host.Step();
-        return host.LastDrawList.Count;
+        return host.LastDrawList.Count + ticker.Found;
     }
 
     private sealed class Mover : Component, IFrameStep
@@ -110,7 +110,8 @@ public class EngineFrameBenchmark
     private sealed class Ticker : Component
     {
         private readonly Collider[] hits = new Collider[16];
-        private int found;
+
+        public int Found { get; private set; }
 
         protected override void Start()
         {
@@ -118,14 +119,14 @@ public class EngineFrameBenchmark
             InvokeRepeating(Query, 0, 0.05);
         }
 
-        private void Query() => found = World.Physics.OverlapBox(Vector2.Zero, new Vector2(4, 4), 1 << 8, hits);
+        private void Query() => Found = World.Physics.OverlapBox(Vector2.Zero, new Vector2(4, 4), 1 << 8, hits);
 
         private IEnumerator<Wait> Tick()
         {
             while (true)
             {
                 yield return Wait.Seconds(1);
-                found = 0;
+                Found = 0;
             }
         }
     }

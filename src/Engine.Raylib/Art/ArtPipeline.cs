@@ -64,7 +64,7 @@ public static class ArtPipeline
             sprites[source.Name] = new AtlasSprite(
                 source.Name, rect.Page, rect.X, rect.Y, rect.Width, rect.Height,
                 source.PivotX, source.PivotY, source.Border.Scale(options.Scale, options.Scale),
-                images[i].Width / options.Scale, images[i].Height / options.Scale);
+                images[i].ContentWidth / options.Scale, images[i].ContentHeight / options.Scale);
         }
         return new ArtBuildResult(new TextureAtlas(options.Scale, pages, sprites), rasterized, fromCache);
     }

@@ -13,9 +13,11 @@ namespace Glimmerwright.Engine.Raylib.Art;
 public sealed class RasterCache
 {
     /// <summary>Raise when the rasterizing or the file layout changes, so old files are not reused.</summary>
-    public const int PipelineVersion = 1;
+    public const int PipelineVersion = 2;
 
-    private static ReadOnlySpan<byte> Magic => "GWR1"u8;
+    private static ReadOnlySpan<byte> Magic => "GWR2"u8;
+
+    private const int HeaderSize = 20;
 
     private readonly string folder;
 
@@ -45,17 +47,20 @@ public sealed class RasterCache
         try
         {
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
+            if (bytes.Length < HeaderSize || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
             {
                 return null;
             }
             int width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
             int height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            if (width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length - 12)
+            float contentWidth = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(12));
+            float contentHeight = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(16));
+            if (width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length - HeaderSize
+                || !(contentWidth > 0) || !(contentHeight > 0))
             {
                 return null;
             }
-            return new RasterImage(width, height, bytes.AsSpan(12).ToArray());
+            return new RasterImage(width, height, bytes.AsSpan(HeaderSize).ToArray(), contentWidth, contentHeight);
         }
         catch (IOException)
         {
@@ -72,13 +77,15 @@ public sealed class RasterCache
         Directory.CreateDirectory(folder);
         var path = PathOf(key);
         // Write beside and move, so a reader never sees half a file.
-        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
         {
-            Span<byte> header = stackalloc byte[12];
+            Span<byte> header = stackalloc byte[HeaderSize];
             Magic.CopyTo(header);
             BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
+            BinaryPrimitives.WriteSingleLittleEndian(header[12..], image.ContentWidth);
+            BinaryPrimitives.WriteSingleLittleEndian(header[16..], image.ContentHeight);
             file.Write(header);
             file.Write(image.Rgba);
         }

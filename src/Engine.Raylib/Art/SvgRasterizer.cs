@@ -79,6 +79,6 @@ public static class SvgRasterizer
                 }
             }
         }
-        return new RasterImage(width, height, rgba);
+        return new RasterImage(width, height, rgba, bounds.Width * scale, bounds.Height * scale);
     }
 }

@@ -10,6 +10,8 @@ public sealed record AtlasPage(int Size, byte[] Rgba);
 /// A sprite's place in the atlas. <c>X</c>, <c>Y</c>, <c>Width</c>, <c>Height</c> are pixels on page <c>Page</c>;
 /// <c>PivotX</c>/<c>PivotY</c> are fractions of the sprite from its top-left corner; <c>Border</c> is the 9-slice inset in
 /// atlas pixels; <c>CanvasWidth</c>/<c>CanvasHeight</c> are the sprite's size in canvas units at 1280x720 (its viewBox).
+/// At a scale that does not turn the viewBox into whole pixels the picture covers a fraction less than the rect:
+/// <see cref="SourceRect"/> is exactly the picture.
 /// </summary>
 public sealed record AtlasSprite(
     string Name, int Page, int X, int Y, int Width, int Height,
@@ -20,8 +22,11 @@ public sealed record AtlasSprite(
     /// <paramref name="texture"/>, the handle the backend gave the entry's page. Borders are in art pixels, as the engine wants.
     /// </summary>
     public Sprite ToSprite(int texture, float atlasScale) => new(
-        Name, new Vector2(CanvasWidth, CanvasHeight), new TextureRegion(texture, new RectF(X, Y, Width, Height)),
+        Name, new Vector2(CanvasWidth, CanvasHeight), new TextureRegion(texture, SourceRect(atlasScale)),
         new Vector2(PivotX, PivotY), Border.Scale(1f / atlasScale, 1f / atlasScale));
+
+    /// <summary>The picture's exact area on its page, in atlas pixels.</summary>
+    public RectF SourceRect(float atlasScale) => new(X, Y, Math.Min(Width, CanvasWidth * atlasScale), Math.Min(Height, CanvasHeight * atlasScale));
 }
 
 /// <summary>The packed art: pages of pixels and, by name, where each sprite sits on them.</summary>

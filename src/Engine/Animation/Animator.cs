@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Glimmerwright.Engine.Animation;
 
 /// <summary>One named state of an animator: the clip it plays, how fast, and where it goes when a one-shot clip ends.</summary>
@@ -52,6 +54,13 @@ public sealed class Animator : Component, IFrameStep
     public float Speed { get; set; } = 1f;
 
     public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Multiplies the position keys of the clips; a figure redrawn on a canvas uses (100, -100): units to pixels, y down.</summary>
+    public Vector2 PositionScale
+    {
+        get => sampler.PositionScale;
+        set => sampler.PositionScale = value;
+    }
 
     /// <summary>The state now playing, or none before the first.</summary>
     public AnimatorState? CurrentState { get; private set; }
@@ -128,7 +137,8 @@ public sealed class Animator : Component, IFrameStep
 
     protected override void OnCloned(CloneContext context)
     {
-        sampler = new ClipSampler();
+        var positionScale = sampler.PositionScale;
+        sampler = new ClipSampler { PositionScale = positionScale };
         fire = Fire;
         EventFired = null;
         pendingState = CurrentState?.Name ?? pendingState;

@@ -22,13 +22,16 @@ internal sealed class ClipSampler
 
     public bool Finished { get; private set; }
 
+    /// <summary>Multiplies position keys (a figure redrawn on a canvas takes units to pixels, y down).</summary>
+    public Vector2 PositionScale { get; set; } = Vector2.One;
+
     public void Play(SceneObject owner, AnimationClip clip, float startTime)
     {
         Clip = clip;
         Time = startTime;
         Finished = false;
         Bind(owner, clip);
-        Apply(owner, clip, startTime);
+        Apply(clip, startTime);
     }
 
     public void Stop()
@@ -56,7 +59,7 @@ internal sealed class ClipSampler
         }
 
         Time = to;
-        Apply(owner, clip, clip.Loop ? to % length : to);
+        Apply(clip, clip.Loop ? to % length : to);
         FireBetween(clip, from, to, fire);
     }
 
@@ -117,7 +120,7 @@ internal sealed class ClipSampler
         targets[clip] = found;
     }
 
-    private void Apply(SceneObject owner, AnimationClip clip, float time)
+    private void Apply(AnimationClip clip, float time)
     {
         var curves = clip.Curves;
         var found = targets[clip];
@@ -129,13 +132,11 @@ internal sealed class ClipSampler
                 continue;
             }
 
-            ApplyCurve(curves[i], target, time);
+            ApplyCurve(curves[i], target, time, PositionScale);
         }
-
-        _ = owner;
     }
 
-    private static void ApplyCurve(AnimationClip.Curve curve, SceneObject target, float time)
+    private static void ApplyCurve(AnimationClip.Curve curve, SceneObject target, float time, Vector2 positionScale)
     {
         switch (curve)
         {
@@ -145,7 +146,7 @@ internal sealed class ClipSampler
                     var value = Vector2.Lerp(a, b, t);
                     if (v.Property == AnimatedProperty.Position)
                     {
-                        target.LocalPosition = value;
+                        target.LocalPosition = value * positionScale;
                     }
                     else if (v.Property == AnimatedProperty.Scale)
                     {

@@ -27,7 +27,8 @@ public sealed class HeadlessHost
         FrameStep = frameStep;
         Clock = new ManualWallClock();
         Audio = new RecordingAudioDevice();
-        World = new World(Clock, Audio, sprites);
+        Log = new MemoryLog();
+        World = new World(Clock, Audio, sprites, Log);
     }
 
     public World World { get; }
@@ -35,6 +36,9 @@ public sealed class HeadlessHost
     public ManualWallClock Clock { get; }
 
     public RecordingAudioDevice Audio { get; }
+
+    /// <summary>The lines the game wrote to the engine's log.</summary>
+    public MemoryLog Log { get; }
 
     /// <summary>Real seconds each frame lasts; change it between frames for uneven steps.</summary>
     public float FrameStep

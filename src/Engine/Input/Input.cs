@@ -75,6 +75,7 @@ public sealed class InputState
     private readonly List<string> pressed = [];
     private readonly List<string> released = [];
     private readonly List<string> held = [];
+    private readonly List<Vector2> presses = [];
 
     /// <summary>True in the frame the action's key went down.</summary>
     public bool WasPressed(string action) => pressed.Contains(action);
@@ -93,17 +94,22 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Where the pointer went down this frame, in order (for rules that count raw taps).</summary>
+    public IReadOnlyList<Vector2> PointerPresses => presses;
+
     internal void BeginFrame(InputFrame frame)
     {
         Copy(frame.Pressed, pressed);
         Copy(frame.Released, released);
         Copy(frame.Held, held);
+        presses.Clear();
         foreach (var p in frame.Pointer)
         {
             PointerPosition = p.Position;
             if (p.Action == PointerAction.Down)
             {
                 PointerHeld = true;
+                presses.Add(p.Position);
             }
             else if (p.Action == PointerAction.Up)
             {

@@ -90,25 +90,50 @@ public sealed class ParticleEmitterSettings
     /// <summary>Throws with the field at fault when a value cannot work; <paramref name="owner"/> names the emitter.</summary>
     public void Validate(string owner)
     {
-        static void Check(bool ok, string owner, string what)
+        // Checked on every play of a pooled effect: build a message only when something is wrong.
+        if (!(Rate >= 0) || !float.IsFinite(Rate))
         {
-            if (!ok)
-            {
-                throw new ArgumentException($"particle emitter '{owner}': {what}");
-            }
+            throw Fail(owner, $"Rate must be 0 or more, got {Rate}");
         }
 
-        Check(Rate >= 0 && float.IsFinite(Rate), owner, $"Rate must be 0 or more, got {Rate}");
-        Check(MaxParticles > 0, owner, $"MaxParticles must be above 0, got {MaxParticles}");
-        Check(Duration > 0 && float.IsFinite(Duration), owner, $"Duration must be above 0, got {Duration}");
-        Check(LifetimeMin > 0 && LifetimeMax >= LifetimeMin, owner, $"lifetime range {LifetimeMin}..{LifetimeMax} must be above 0 and in order");
-        Check(SpeedMax >= SpeedMin, owner, $"speed range {SpeedMin}..{SpeedMax} is out of order");
-        Check(SizeMin >= 0 && SizeMax >= SizeMin, owner, $"size range {SizeMin}..{SizeMax} must be 0 or more and in order");
-        Check(EndSizeFactor >= 0, owner, $"EndSizeFactor must be 0 or more, got {EndSizeFactor}");
-        Check(Drag >= 0, owner, $"Drag must be 0 or more, got {Drag}");
+        if (MaxParticles <= 0)
+        {
+            throw Fail(owner, $"MaxParticles must be above 0, got {MaxParticles}");
+        }
+
+        if (!(Duration > 0) || !float.IsFinite(Duration))
+        {
+            throw Fail(owner, $"Duration must be above 0, got {Duration}");
+        }
+
+        if (!(LifetimeMin > 0) || !(LifetimeMax >= LifetimeMin))
+        {
+            throw Fail(owner, $"lifetime range {LifetimeMin}..{LifetimeMax} must be above 0 and in order");
+        }
+
+        if (!(SpeedMax >= SpeedMin))
+        {
+            throw Fail(owner, $"speed range {SpeedMin}..{SpeedMax} is out of order");
+        }
+
+        if (!(SizeMin >= 0) || !(SizeMax >= SizeMin))
+        {
+            throw Fail(owner, $"size range {SizeMin}..{SizeMax} must be 0 or more and in order");
+        }
+
+        if (!(EndSizeFactor >= 0) || !(Drag >= 0))
+        {
+            throw Fail(owner, $"EndSizeFactor ({EndSizeFactor}) and Drag ({Drag}) must be 0 or more");
+        }
+
         foreach (var burst in Bursts)
         {
-            Check(burst.Count >= 0 && burst.Time >= 0 && burst.Time < Duration, owner, $"burst {burst} needs a count of 0 or more and a time from 0 to below the duration {Duration}");
+            if (burst.Count < 0 || !(burst.Time >= 0) || !(burst.Time < Duration))
+            {
+                throw Fail(owner, $"burst {burst} needs a count of 0 or more and a time from 0 to below the duration {Duration}");
+            }
         }
     }
+
+    private static ArgumentException Fail(string owner, string what) => new($"particle emitter '{owner}': {what}");
 }

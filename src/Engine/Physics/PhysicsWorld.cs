@@ -15,11 +15,7 @@ public sealed class PhysicsWorld
     private int nextId;
     private readonly uint[] layerMasks = new uint[32];
 
-    internal PhysicsWorld(World world)
-    {
-        _ = world;
-        Array.Fill(layerMasks, uint.MaxValue);
-    }
+    internal PhysicsWorld() => Array.Fill(layerMasks, uint.MaxValue);
 
     /// <summary>Number of active colliders.</summary>
     public int Count => colliders.Count;

@@ -28,6 +28,18 @@ public sealed class Camera : Component
         return new Vector2((Canvas.Width / 2f) + ((world.X - c.X) * k), (Canvas.Height / 2f) - ((world.Y - c.Y) * k));
     }
 
+    /// <summary>World units (y up) to canvas pixels (y down).</summary>
+    public Matrix3x2 WorldToCanvasMatrix
+    {
+        get
+        {
+            var k = CanvasPixelsPerUnit;
+            return Matrix3x2.CreateTranslation(-Object.WorldPosition)
+                * Matrix3x2.CreateScale(k, -k)
+                * Matrix3x2.CreateTranslation(Canvas.Width / 2f, Canvas.Height / 2f);
+        }
+    }
+
     public Vector2 CanvasToWorld(Vector2 canvas)
     {
         var c = Object.WorldPosition;
@@ -53,11 +65,7 @@ public abstract class WorldRenderer : Component
     public Material Material
     {
         get;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            field = value;
-        }
+        set => field = value ?? throw new ArgumentNullException(nameof(value), "a renderer always has a material; use Material.Default");
     } = Material.Default;
 
     /// <summary>Appends this renderer's commands; <paramref name="camera"/> maps world to canvas.</summary>
@@ -119,19 +127,18 @@ public sealed class SpriteRenderer : WorldRenderer
             return;
         }
 
-        var o = Object;
-        var scale = o.LossyScale;
-        var k = camera.CanvasPixelsPerUnit;
         var sizeWorld = Size;
+        var pivot = sprite.Pivot;
+
+        // The sprite's rectangle in its own units with y down, taken through the world and the camera.
+        var local = new RectF(-pivot.X * sizeWorld.X, -pivot.Y * sizeWorld.Y, sizeWorld.X, sizeWorld.Y);
+        var toCanvas = Matrix3x2.CreateScale(1, -1) * Object.WorldMatrix * camera.WorldToCanvasMatrix;
         ref var c = ref list.Add();
         c.Kind = DrawKind.Sprite;
         c.Region = sprite.Region;
-        c.Position = camera.WorldToCanvas(o.WorldPosition);
-        c.Size = new Vector2(MathF.Abs(sizeWorld.X * scale.X * k), MathF.Abs(sizeWorld.Y * scale.Y * k));
-        c.Pivot = sprite.Pivot;
-        c.Rotation = -o.WorldRotation;
-        c.FlipX = FlipX ^ (scale.X < 0);
-        c.FlipY = FlipY ^ (scale.Y < 0);
+        QuadPlacement.Place(ref c, toCanvas, local);
+        c.FlipX ^= FlipX;
+        c.FlipY = FlipY;
         var material = Material;
         c.Blend = material.Blend;
         c.SolidTint = material.SolidTint;
@@ -139,8 +146,9 @@ public sealed class SpriteRenderer : WorldRenderer
         if (DrawMode == SpriteDrawMode.Sliced && !sprite.Borders.IsZero)
         {
             // Corners keep their art size at this camera's zoom, whatever the drawn size.
-            var px = k / sprite.PixelsPerUnit;
-            c.Borders = sprite.Borders.Scale(px * MathF.Abs(scale.X), px * MathF.Abs(scale.Y));
+            var sx = sizeWorld.X != 0 ? c.Size.X / sizeWorld.X / sprite.PixelsPerUnit : 0;
+            var sy = sizeWorld.Y != 0 ? c.Size.Y / sizeWorld.Y / sprite.PixelsPerUnit : 0;
+            c.Borders = sprite.Borders.Scale(sx, sy);
             c.SourceBorders = sprite.Borders;
         }
 

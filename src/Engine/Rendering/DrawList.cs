@@ -55,6 +55,8 @@ public struct DrawCommand
     public Vector2 Size;
     public Vector2 Pivot;
     public float Rotation;
+
+    /// <summary>Mirror the picture inside the quad (the quad itself is already placed).</summary>
     public bool FlipX;
     public bool FlipY;
     public Color Color;
@@ -78,6 +80,9 @@ public struct DrawCommand
     public TextAlignment Alignment;
     public Color OutlineColor;
     public float OutlineWidth;
+
+    /// <summary>Text: break lines at the rectangle's width.</summary>
+    public bool Wrap;
 
     /// <summary>When set, nothing outside <see cref="Clip"/> is drawn (scroll viewports).</summary>
     public bool Clipped;

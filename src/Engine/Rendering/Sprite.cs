@@ -78,6 +78,14 @@ public sealed class SpriteLibrary
         sprites[sprite.Name] = sprite;
     }
 
+    /// <summary>Adds a sprite that has a size but no pixels, as a headless host does.</summary>
+    public Sprite AddSized(string name, Vector2 pixelSize, Vector2? pivot = null, Borders borders = default)
+    {
+        var sprite = new Sprite(name, pixelSize, TextureRegion.None, pivot, borders);
+        Add(sprite);
+        return sprite;
+    }
+
     public bool Contains(string name) => sprites.ContainsKey(name);
 
     public Sprite Get(string name) =>

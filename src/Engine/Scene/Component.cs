@@ -79,14 +79,13 @@ public abstract class Component
 
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
 
-    /// <summary>Starts a timed task owned by this component; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a timed task owned by this component; it runs at once up to its first wait. The
+    /// object must be active (the component itself may be disabled).
+    /// </summary>
     public TaskHandle StartTask(IEnumerator<Wait> routine)
     {
-        if (!IsActiveAndEnabled)
-        {
-            throw new InvalidOperationException($"cannot start a task on '{GetType().Name}' of '{Object.Path}': it is not active");
-        }
-
+        ThrowUnlessRunnable("start a task");
         return World.Scheduler.Start(this, routine);
     }
 
@@ -218,12 +217,16 @@ public abstract class Component
 
     private TaskHandle Delay(Action action, double seconds, bool wall, double interval)
     {
-        if (!IsActiveAndEnabled)
-        {
-            throw new InvalidOperationException($"cannot schedule a call on '{GetType().Name}' of '{Object.Path}': it is not active");
-        }
-
+        ThrowUnlessRunnable("schedule a call");
         return World.Scheduler.Delay(this, action, seconds, wall, interval);
+    }
+
+    private void ThrowUnlessRunnable(string what)
+    {
+        if (IsDestroyed || Object is not { ActiveInHierarchy: true })
+        {
+            throw new InvalidOperationException($"cannot {what} on '{GetType().Name}' of '{Object?.Path}': its object is not active");
+        }
     }
 
     public override string ToString() => $"{GetType().Name} on {Object?.Path}";

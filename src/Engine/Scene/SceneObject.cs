@@ -112,7 +112,25 @@ public sealed class SceneObject
         }
     }
 
-    public float WorldRotation => Parent is null ? LocalRotation : LocalRotation + Parent.WorldRotation;
+    /// <summary>
+    /// Degrees counter-clockwise in the world. Under a mirrored parent (one negative scale) it is the
+    /// turn that follows the mirroring, so a child turned up under a parent facing left turns down.
+    /// </summary>
+    public float WorldRotation
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return LocalRotation;
+            }
+
+            var m = WorldMatrix;
+            var mirrored = (m.M11 * m.M22) - (m.M12 * m.M21) < 0;
+            var radians = mirrored ? MathF.Atan2(-m.M12, -m.M11) : MathF.Atan2(m.M12, m.M11);
+            return radians * (180f / MathF.PI);
+        }
+    }
 
     public Vector2 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
 
@@ -156,7 +174,8 @@ public sealed class SceneObject
             }
         }
 
-        if (ReferenceEquals(newParent, Parent) && newParent is not null)
+        // Already there: keep the sibling place.
+        if (ReferenceEquals(newParent, Parent) && (newParent is not null || Scene is not null))
         {
             return;
         }

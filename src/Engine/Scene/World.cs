@@ -1,4 +1,5 @@
 using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Input;
 using Glimmerwright.Engine.Physics;
 using Glimmerwright.Engine.Rendering;
@@ -12,7 +13,8 @@ namespace Glimmerwright.Engine;
 /// <see cref="Step"/> runs one frame in this order:
 /// <list type="number">
 /// <item>the clock advances by the frame's real step (game time by that times the time scale);</item>
-/// <item>changes made between frames are applied (see 9);</item>
+/// <item>work handed over from other threads (<see cref="RunOnMainThread"/>) runs;</item>
+/// <item>changes made between frames are applied (see the last step);</item>
 /// <item>Start runs for every component that became active and enabled since the last frame;</item>
 /// <item>input: key states update and pointer events go to the widgets (clicks, drags, wheel);</item>
 /// <item>every active <see cref="IFrameStep"/> steps, in the order it became active;</item>
@@ -34,16 +36,18 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly InputFrame emptyInput = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> mainThreadQueue = new();
     private bool stepListDirty;
 
-    public World(IWallClock wallClock, IAudioDevice? audioDevice = null, SpriteLibrary? sprites = null)
+    public World(IWallClock wallClock, IAudioDevice? audioDevice = null, SpriteLibrary? sprites = null, ILog? log = null)
     {
         ArgumentNullException.ThrowIfNull(wallClock);
+        Log = log ?? new MemoryLog();
         Time = new GameClock(wallClock);
         Scheduler = new TaskRunner(Time);
         Sprites = sprites ?? new SpriteLibrary();
         Templates = new TemplateLibrary(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Audio = new AudioSystem(audioDevice ?? new SilentAudioDevice());
         Input = new InputState();
         Pointer = new PointerDispatcher(this);
@@ -51,6 +55,9 @@ public sealed class World
     }
 
     public GameClock Time { get; }
+
+    /// <summary>The engine's log.</summary>
+    public ILog Log { get; }
 
     public TaskRunner Scheduler { get; }
 
@@ -159,6 +166,17 @@ public sealed class World
         Quitting?.Invoke();
     }
 
+    /// <summary>
+    /// Hands work from another thread (a finished background load) to the main loop: the action
+    /// runs on the main thread at the start of the next frame, before any Start or step. Safe to call
+    /// from any thread.
+    /// </summary>
+    public void RunOnMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        mainThreadQueue.Enqueue(action);
+    }
+
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> real seconds, with the input gathered for it.</summary>
     public void Step(float realDelta, InputFrame? input = null)
     {
@@ -171,6 +189,11 @@ public sealed class World
         try
         {
             Time.Advance(realDelta);
+            while (mainThreadQueue.TryDequeue(out var posted))
+            {
+                posted();
+            }
+
             ApplyChanges();
             RunStarts();
             Input.BeginFrame(input ?? emptyInput);

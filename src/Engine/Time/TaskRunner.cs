@@ -187,7 +187,12 @@ public sealed class TaskRunner
         e.Action = null;
         e.Condition = null;
         e.Owner = null;
-        routine?.Dispose();
+
+        // A task that stops itself is still inside its own MoveNext; Resume disposes it afterwards.
+        if (!e.Executing)
+        {
+            routine?.Dispose();
+        }
         if (!running)
         {
             Compact();
@@ -210,23 +215,33 @@ public sealed class TaskRunner
     {
         bool more;
         var version = e.Version;
+        var routine = e.Routine!;
+        e.Executing = true;
         try
         {
-            more = e.Routine!.MoveNext();
+            more = routine.MoveNext();
         }
         catch
         {
+            e.Executing = false;
             if (e.Version == version)
             {
                 Stop(e);
+            }
+            else
+            {
+                routine.Dispose();
             }
 
             throw;
         }
 
+        e.Executing = false;
+
         // The routine may have stopped its own task (or its owner) while it ran.
         if (e.Version != version)
         {
+            routine.Dispose();
             return;
         }
 
@@ -247,8 +262,8 @@ public sealed class TaskRunner
         e.Negate = wait.Negate;
         e.DueAt = wait.Kind switch
         {
-            WaitKind.GameSeconds => gameBase + wait.Seconds_,
-            WaitKind.WallSeconds => wallBase + wait.Seconds_,
+            WaitKind.GameSeconds => gameBase + wait.Amount,
+            WaitKind.WallSeconds => wallBase + wait.Amount,
             _ => 0,
         };
     }
@@ -290,6 +305,7 @@ public sealed class TaskRunner
 
         public int Version;
         public bool Live;
+        public bool Executing;
         public Component? Owner;
         public IEnumerator<Wait>? Routine;
         public Action? Action;

@@ -25,14 +25,14 @@ public readonly struct Wait
     private Wait(WaitKind kind, double seconds, Func<bool>? condition, bool negate)
     {
         Kind = kind;
-        Seconds_ = seconds;
+        Amount = seconds;
         Condition = condition;
         Negate = negate;
     }
 
     public WaitKind Kind { get; }
 
-    internal double Seconds_ { get; }
+    internal double Amount { get; }
 
     internal Func<bool>? Condition { get; }
 
@@ -60,6 +60,9 @@ public readonly struct Wait
         ArgumentNullException.ThrowIfNull(condition);
         return new(WaitKind.Until, 0, condition, true);
     }
+
+    /// <summary>Waits until <paramref name="task"/> has finished or been cancelled.</summary>
+    public static Wait For(TaskHandle task) => Until(() => !task.IsRunning);
 
     private static double CheckSeconds(double seconds)
     {

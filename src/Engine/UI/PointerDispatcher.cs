@@ -163,15 +163,11 @@ public sealed class PointerDispatcher
             return;
         }
 
-        var inside = node.Contains(point);
-        if (inside)
+        for (var i = 0; i < o.ComponentCount; i++)
         {
-            for (var i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } g && node.Contains(point, g.HitRect(node)))
             {
-                if (o.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } g)
-                {
-                    hit = g;
-                }
+                hit = g;
             }
         }
 

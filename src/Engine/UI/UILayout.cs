@@ -9,8 +9,11 @@ public struct UINode
     /// <summary>Local (pivot-centred, y down) to canvas pixels.</summary>
     public Matrix3x2 Matrix;
 
-    /// <summary>The object's rectangle in its local space.</summary>
+    /// <summary>The object's rectangle in its local space (its parent's when it has no <see cref="UIRect"/>).</summary>
     public RectF Local;
+
+    /// <summary>True when the object has its own <see cref="UIRect"/>.</summary>
+    public bool HasRect;
 
     /// <summary>Product of the canvas groups' alphas above and on the object.</summary>
     public float Alpha;
@@ -24,27 +27,28 @@ public struct UINode
     public RectF Clip;
 
     /// <summary>Position, size and turn of the rectangle on the canvas, for a draw command.</summary>
-    public readonly void Place(ref DrawCommand c)
+    public readonly void Place(ref DrawCommand c) => Place(ref c, Local);
+
+    /// <summary>Like <see cref="Place(ref DrawCommand)"/> for another rectangle in the same local space.</summary>
+    public readonly void Place(ref DrawCommand c, in RectF local)
     {
-        var sx = MathF.Sqrt((Matrix.M11 * Matrix.M11) + (Matrix.M12 * Matrix.M12));
-        var sy = MathF.Sqrt((Matrix.M21 * Matrix.M21) + (Matrix.M22 * Matrix.M22));
-        c.Position = Vector2.Transform(Vector2.Zero, Matrix);
-        c.Size = new Vector2(Local.Width * sx, Local.Height * sy);
-        c.Pivot = new Vector2(Local.Width != 0 ? -Local.X / Local.Width : 0, Local.Height != 0 ? -Local.Y / Local.Height : 0);
-        c.Rotation = MathF.Atan2(Matrix.M12, Matrix.M11) * (180f / MathF.PI);
+        QuadPlacement.Place(ref c, Matrix, local);
         c.Clipped = Clipped;
         c.Clip = Clip;
     }
 
     /// <summary>True when the canvas point falls in the rectangle (and inside the clip, if any).</summary>
-    public readonly bool Contains(Vector2 canvasPoint)
+    public readonly bool Contains(Vector2 canvasPoint) => Contains(canvasPoint, Local);
+
+    /// <summary>True when the canvas point falls in <paramref name="local"/> (and inside the clip, if any).</summary>
+    public readonly bool Contains(Vector2 canvasPoint, in RectF local)
     {
         if (Clipped && !Clip.Contains(canvasPoint))
         {
             return false;
         }
 
-        return Matrix3x2.Invert(Matrix, out var inverse) && Local.Contains(Vector2.Transform(canvasPoint, inverse));
+        return Matrix3x2.Invert(Matrix, out var inverse) && local.Contains(Vector2.Transform(canvasPoint, inverse));
     }
 
     /// <summary>Canvas bounds of the rectangle.</summary>
@@ -84,6 +88,7 @@ public static class UILayout
         var node = parent;
         var rect = o.GetComponent<UIRect>();
         Vector2 pivot;
+        node.HasRect = rect is not null;
         if (rect is not null)
         {
             rect.Layout(parent.Local, out pivot, out node.Local);
@@ -114,6 +119,47 @@ public static class UILayout
     }
 
     public static RectF LocalRectOf(SceneObject o) => NodeOf(o).Local;
+
+    /// <summary>Where the object's pivot (its origin) is on the canvas.</summary>
+    public static Vector2 CanvasPositionOf(SceneObject o) => Vector2.Transform(Vector2.Zero, NodeOf(o).Matrix);
+
+    /// <summary>
+    /// Where the object's pivot is in world units, seen through <paramref name="camera"/>: the canvas
+    /// covers the camera's view, so a canvas pixel is a hundredth of a unit at the default size.
+    /// </summary>
+    public static Vector2 WorldPositionOf(SceneObject o, Rendering.Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.CanvasToWorld(CanvasPositionOf(o));
+    }
+
+    /// <summary>Moves the object so its pivot shows at <paramref name="world"/> through <paramref name="camera"/>.</summary>
+    public static void SetWorldPosition(SceneObject o, Vector2 world, Rendering.Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        SetCanvasPosition(o, camera.WorldToCanvas(world));
+    }
+
+    /// <summary>Moves the object (its anchored position, or its local position without a rectangle) so its pivot lands on <paramref name="canvasPoint"/>.</summary>
+    public static void SetCanvasPosition(SceneObject o, Vector2 canvasPoint)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        var parent = o.Parent is null ? Matrix3x2.Identity : NodeOf(o.Parent).Matrix;
+        if (!Matrix3x2.Invert(parent, out var inverse))
+        {
+            throw new InvalidOperationException($"cannot place '{o.Path}' on the canvas: a parent has zero scale");
+        }
+
+        var shift = Vector2.Transform(canvasPoint, inverse) - Vector2.Transform(CanvasPositionOf(o), inverse);
+        if (o.GetComponent<UIRect>() is { } rect)
+        {
+            rect.AnchoredPosition += shift;
+        }
+        else
+        {
+            o.LocalPosition += shift;
+        }
+    }
 
     public static RectF CanvasRectOf(SceneObject o) => NodeOf(o).Bounds();
 

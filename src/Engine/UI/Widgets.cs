@@ -18,6 +18,9 @@ public abstract class Graphic : Component
 
     /// <summary>Appends this widget's commands, laid out by <paramref name="node"/>.</summary>
     protected internal abstract void Draw(DrawList list, in UINode node);
+
+    /// <summary>The rectangle, in the node's local space, that catches the pointer.</summary>
+    protected internal virtual RectF HitRect(in UINode node) => node.Local;
 }
 
 /// <summary>A run of text in the widget's rectangle.</summary>
@@ -39,6 +42,9 @@ public sealed class Text : Graphic
 
     /// <summary>Outline thickness in pixels; 0 for none.</summary>
     public float OutlineWidth { get; set; }
+
+    /// <summary>Break lines at the rectangle's width (explicit line breaks always break).</summary>
+    public bool Wrap { get; set; } = true;
 
     protected internal override void Draw(DrawList list, in UINode node)
     {
@@ -63,6 +69,7 @@ public sealed class Text : Graphic
         c.Color = Color.WithAlpha(alpha);
         c.OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * node.Alpha);
         c.OutlineWidth = OutlineWidth;
+        c.Wrap = Wrap;
         c.Source = this;
     }
 }
@@ -79,10 +86,18 @@ public enum ImageType
     Filled,
 }
 
-/// <summary>A sprite (or, without one, a solid rectangle) filling the widget's rectangle.</summary>
+/// <summary>
+/// A sprite (or, without one, a solid rectangle) filling the widget's rectangle. On an object with
+/// no <see cref="UIRect"/> it draws at the sprite's own pixel size about the object's origin, hung
+/// at the sprite's pivot: that is how a figure's parts are redrawn as interface images.
+/// </summary>
 public sealed class Image : Graphic
 {
     public Sprite? Sprite { get; set; }
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
 
     public ImageType Type { get; set; }
 
@@ -102,11 +117,7 @@ public sealed class Image : Graphic
     public Material Material
     {
         get;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            field = value;
-        }
+        set => field = value ?? throw new ArgumentNullException(nameof(value), "a renderer always has a material; use Material.Default");
     } = Material.Default;
 
     protected internal override void Draw(DrawList list, in UINode node)
@@ -119,7 +130,10 @@ public sealed class Image : Graphic
 
         ref var c = ref list.Add();
         c.Kind = DrawKind.Sprite;
-        node.Place(ref c);
+        var rect = HitRect(node);
+        node.Place(ref c, rect);
+        c.FlipX ^= FlipX;
+        c.FlipY = FlipY;
         c.Region = Sprite?.Region ?? TextureRegion.None;
         c.Color = (Material.SolidTint ? Material.TintColor * Color : Color).WithAlpha(alpha);
         c.Blend = Material.Blend;
@@ -127,8 +141,8 @@ public sealed class Image : Graphic
         if (Type == ImageType.Sliced && Sprite is { Borders.IsZero: false } s)
         {
             // Interface art is made at canvas scale: one art pixel is one canvas pixel.
-            var sx = node.Local.Width != 0 ? c.Size.X / node.Local.Width : 1;
-            var sy = node.Local.Height != 0 ? c.Size.Y / node.Local.Height : 1;
+            var sx = rect.Width != 0 ? c.Size.X / rect.Width : 1;
+            var sy = rect.Height != 0 ? c.Size.Y / rect.Height : 1;
             c.Borders = s.Borders.Scale(sx, sy);
             c.SourceBorders = s.Borders;
         }
@@ -142,6 +156,30 @@ public sealed class Image : Graphic
         }
 
         c.Source = this;
+    }
+
+    /// <summary>Sizes the widget's rectangle to the sprite's pixel size and pivot.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null)
+        {
+            return;
+        }
+
+        Rect.SizeDelta = Sprite.PixelSize;
+        Rect.AnchorMax = Rect.AnchorMin;
+        Rect.Pivot = Sprite.Pivot;
+    }
+
+    protected internal override RectF HitRect(in UINode node)
+    {
+        if (node.HasRect || Sprite is null)
+        {
+            return node.Local;
+        }
+
+        var size = Sprite.PixelSize;
+        return new RectF(-Sprite.Pivot.X * size.X, -Sprite.Pivot.Y * size.Y, size.X, size.Y);
     }
 }
 

@@ -134,6 +134,23 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void At_a_fractional_scale_the_sprite_keeps_its_exact_size_and_region()
+    {
+        var result = ArtPipeline.Build([Source("odd", Box(37, 21, "red"))], new ArtBuildOptions(Scale: 1.5f, CacheFolder: folder));
+        var again = ArtPipeline.Build([Source("odd", Box(37, 21, "red"))], new ArtBuildOptions(Scale: 1.5f, CacheFolder: folder));
+
+        foreach (var atlas in new[] { result.Atlas, again.Atlas })
+        {
+            var sprite = atlas.Sprites["odd"];
+            Assert.Equal((56, 32), (sprite.Width, sprite.Height));
+            Assert.Equal((37f, 21f), (sprite.CanvasWidth, sprite.CanvasHeight));
+            var engineSprite = sprite.ToSprite(0, atlas.Scale);
+            Assert.Equal(new RectF(sprite.X, sprite.Y, 55.5f, 31.5f), engineSprite.Region.Source);
+        }
+        Assert.Equal(1, again.FromCache);
+    }
+
+    [Fact]
     public void A_name_used_twice_is_refused()
     {
         var e = Assert.Throws<ArtException>(() => ArtPipeline.Build(
@@ -177,5 +194,32 @@ public sealed class ArtPipelineTests : IDisposable
 
         Assert.Equal(1, again.Rasterized);
         Assert.Equal(255, again.Atlas.Pages[0].Rgba[((again.Atlas.Sprites["a"].Y * 2048) + again.Atlas.Sprites["a"].X) * 4 + 3]);
+    }
+
+    [Fact]
+    public void The_painter_draws_tinted_sprites_where_the_draw_list_puts_them()
+    {
+        var atlas = ArtPipeline.Build([Source("white", Box(10, 10, "#ffffff"))], new ArtBuildOptions(PageSize: 64)).Atlas;
+        var sprites = new SpriteLibrary();
+        atlas.FillLibrary(sprites, [0]);
+        var sprite = sprites.Get("white");
+        var list = new DrawList { ClearColor = Color.Black };
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Sprite;
+        c.Region = sprite.Region;
+        c.Position = new System.Numerics.Vector2(100, 50);
+        c.Size = new System.Numerics.Vector2(40, 20);
+        c.Pivot = new System.Numerics.Vector2(0, 0);
+        c.Color = new Color(0, 0, 1, 1);
+        using var painter = new DrawListPainter(atlas);
+        using var bitmap = new SkiaSharp.SKBitmap(1280, 720);
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            painter.Paint(canvas, list);
+        }
+
+        Assert.Equal(new SkiaSharp.SKColor(0, 0, 255), bitmap.GetPixel(120, 60));
+        Assert.Equal(new SkiaSharp.SKColor(0, 0, 0), bitmap.GetPixel(150, 60));
+        Assert.Equal(new SkiaSharp.SKColor(0, 0, 0), bitmap.GetPixel(120, 75));
     }
 }

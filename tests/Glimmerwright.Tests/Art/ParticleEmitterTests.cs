@@ -79,13 +79,18 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
-    public void Running_allocates_nothing_once_started()
+    public void Running_and_replaying_allocates_nothing_once_started()
     {
         var emitter = Detached(new ParticleEmitterSettings { Rate = 200, Loop = true, MaxParticles = 64, LifetimeMin = 0.2f, LifetimeMax = 0.4f, Gravity = new Vector2(0, -3) });
         Run(emitter, 1f);
         var before = GC.GetAllocatedBytesForCurrentThread();
 
-        Run(emitter, 2f);
+        // A pooled effect is played again on every use.
+        for (var i = 0; i < 4; i++)
+        {
+            emitter.Play();
+            Run(emitter, 0.5f);
+        }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(emitter.AliveCount, 30, 64);

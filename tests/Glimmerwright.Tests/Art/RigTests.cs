@@ -158,6 +158,30 @@ public sealed class RigTests
             Assert.True(later.FindChild("TargetingArea")!.LocalScale.X > first.FindChild("TargetingArea")!.LocalScale.X);
         }
         Assert.Throws<ArgumentException>(() => SpellEffectVisuals.Build("Wind", 1, sprites));
+        foreach (var (attack, parts) in new[] { (SpellEffectVisuals.BuildMeleeHit(sprites), new[] { "Create", "TargetingArea" }), (SpellEffectVisuals.BuildArrow(sprites), ["Create", "Explosion", "TargetingArea"]) })
+        {
+            Assert.All(parts, p => Assert.NotNull(attack.FindChild(p)));
+        }
+    }
+
+    [Fact]
+    public void The_casting_glow_has_one_child_per_element_and_sparks_on_each_tap()
+    {
+        var host = new HeadlessHost();
+        Catalogue.FillHeadless(host.World.Sprites);
+        host.World.CreateObject("Camera").AddComponent<Camera>();
+        var glow = SpellEffectVisuals.BuildCastingGlow(host.World.Sprites);
+        host.World.Scenes.ActiveScene.Add(glow);
+
+        Assert.Equal(["CastingFire", "CastingWater", "CastingLightning"], Enumerable.Range(0, glow.ChildCount).Select(i => glow.GetChild(i).Name));
+        var sparks = glow.Find("CastingWater/TapSparks")!.GetComponent<ParticleEmitter>()!;
+        host.Step();
+        Assert.Equal(0, sparks.AliveCount);
+        sparks.Emit(6);
+        host.Step();
+        Assert.Equal(6, sparks.AliveCount);
+        host.RunFor(0.35);
+        Assert.Equal(0, sparks.AliveCount);
     }
 
     [Fact]

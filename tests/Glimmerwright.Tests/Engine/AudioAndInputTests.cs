@@ -120,11 +120,14 @@ public class AudioAndInputTests
     }
 
     [Fact]
-    public void The_pointer_position_follows_the_last_input()
+    public void The_pointer_state_follows_the_input_of_the_frame()
     {
         host.Tap(new Vector2(10, 20));
         Assert.Equal(new Vector2(10, 20), host.World.Input.PointerPosition);
         Assert.False(host.World.Input.PointerHeld);
+        Assert.Equal([new Vector2(10, 20)], host.World.Input.PointerPresses);
+        host.Step();
+        Assert.Empty(host.World.Input.PointerPresses);
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<float>

@@ -238,5 +238,53 @@ public class LifecycleTests
 
         var error = Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
         Assert.Contains("inside it", error.Message);
+
+        // Turned 20° under a parent turned 30°; once the parent is mirrored the child's turn runs the other way.
+        a.LocalRotation = 30;
+        b.LocalRotation = 20;
+        Assert.Equal(50, b.WorldRotation, 3);
+        a.LocalScale = new(-2, 2);
+        Assert.Equal(10, b.WorldRotation, 3);
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_switches_it_off_and_back_on()
+    {
+        var shown = host.World.CreateObject("Shown");
+        var hidden = host.World.CreateObject("Hidden");
+        hidden.SetActive(false);
+        var item = shown.CreateChild("Item");
+        Add(item, "i");
+        log.Clear();
+
+        item.SetParent(hidden);
+        Assert.False(item.ActiveInHierarchy);
+        item.SetParent(shown);
+        Assert.True(item.ActiveInHierarchy);
+        item.SetParent(null);
+        Assert.True(item.ActiveInHierarchy);
+        Assert.Null(item.Parent);
+
+        Assert.Equal(["i:Disable", "i:Enable"], log);
+    }
+
+    [Fact]
+    public void A_destroyed_component_leaves_its_object_at_the_frame_end()
+    {
+        var root = host.World.CreateObject("Root");
+        var probe = Add(root, "a");
+        var other = Add(root, "b");
+        host.Step();
+        log.Clear();
+
+        host.World.Destroy(probe);
+        Assert.Same(probe, root.GetComponent<Probe>());
+        host.Step();
+        Assert.Same(other, root.GetComponent<Probe>());
+        World.DestroyImmediate(other);
+        Assert.Null(root.GetComponent<Probe>());
+        host.Step();
+
+        Assert.Equal(["a:Disable", "a:Destroy", "b:Step", "b:Disable", "b:Destroy"], log);
     }
 }

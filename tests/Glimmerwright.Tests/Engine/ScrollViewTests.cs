@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.UI;
 
 namespace Glimmerwright.Tests.Engine;
@@ -119,5 +120,43 @@ public class ScrollViewTests
         host.Drag(Middle, Middle - new Vector2(0, 200));
         Assert.Equal(0, content.AnchoredPosition.Y, 3);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+    }
+}
+
+public class LayoutGroupTests
+{
+    private readonly HeadlessHost host = new();
+
+    [Theory]
+    [InlineData(LayoutDirection.Vertical, 1, "10,5 10,65 10,125", 220, 185)]
+    [InlineData(LayoutDirection.Horizontal, 1, "10,5 122,5 234,5", 346, 300)]
+    [InlineData(LayoutDirection.Grid, 2, "10,5 122,5 10,65", 234, 125)]
+    public void Children_line_up_in_sibling_order_and_the_content_grows_to_hold_them(LayoutDirection direction, int columns, string expected, float width, float height)
+    {
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var content = canvas.CreateChild("Content");
+        content.AddComponent<UIRect>().Place(0, 0, 220, 300);
+        for (var i = 0; i < 4; i++)
+        {
+            content.CreateChild("Card" + i).AddComponent<UIRect>().SizeDelta = new Vector2(100, 50);
+        }
+
+        content.FindRequired("Card1").SetActive(false);
+        var layout = content.AddComponent<LayoutGroup>();
+        layout.Direction = direction;
+        layout.Columns = columns;
+        layout.Padding = new Borders(10, 5, 12, 10);
+        layout.Spacing = new Vector2(12, 10);
+        layout.Rebuild();
+
+        var placed = string.Join(" ", new[] { "Card0", "Card2", "Card3" }.Select(n =>
+        {
+            var r = content.FindRequired(n).GetComponent<UIRect>()!.CanvasRect;
+            return $"{r.X},{r.Y}";
+        }));
+        Assert.Equal(expected, placed);
+        var size = content.GetComponent<UIRect>()!.Size;
+        Assert.Equal(new Vector2(width, height), size);
     }
 }

@@ -138,6 +138,18 @@ public class TimedTaskTests
     }
 
     [Fact]
+    public void A_task_can_wait_for_another_to_finish()
+    {
+        var inner = owner.StartTask(Steps(Wait.Seconds(0.25)));
+        var outer = owner.StartTask(Steps(Wait.For(inner)));
+        host.RunFrames(2);
+        Assert.True(outer.IsRunning);
+        host.Step();
+        Assert.False(outer.IsRunning);
+        Assert.Equal(["start@0", "start@0", "GameSeconds@3", "Until@3"], log);
+    }
+
+    [Fact]
     public void Delayed_calls_run_once_can_repeat_and_can_be_cancelled()
     {
         var once = 0;
@@ -207,6 +219,34 @@ public class TimedTaskTests
         {
             yield return Wait.NextFrame;
             throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_task_that_cancels_itself_ends_cleanly_and_runs_its_finally()
+    {
+        var cleaned = 0;
+        TaskHandle self = default;
+        self = owner.StartTask(SelfStop());
+        host.RunFrames(3);
+        Assert.False(self.IsRunning);
+        Assert.Equal(1, cleaned);
+        Assert.DoesNotContain("not reached", log);
+        Assert.Equal(0, host.World.Scheduler.Count);
+
+        IEnumerator<Wait> SelfStop()
+        {
+            try
+            {
+                yield return Wait.NextFrame;
+                self.Cancel();
+                yield return Wait.NextFrame;
+                log.Add("not reached");
+            }
+            finally
+            {
+                cleaned++;
+            }
         }
     }
 }

@@ -16,7 +16,9 @@ public sealed record ClipAnalysis(
     int ClippedSamples,
     double CentroidHz,
     double SeamStep,
-    double LargestStep)
+    double LargestStep,
+    double SeamBend,
+    double LargestBend)
 {
     private const int FftSize = 2048;
 
@@ -25,6 +27,12 @@ public sealed record ClipAnalysis(
     /// from the last frame to the first is no larger than one the music makes by itself.
     /// </summary>
     public double SeamRatio => LargestStep > 0 ? SeamStep / LargestStep : 0;
+
+    /// <summary>
+    /// The same for the slope: the second difference across the seam over the largest inside. A seam
+    /// can meet in value and still turn a corner, which is heard as a softer click.
+    /// </summary>
+    public double SeamBendRatio => LargestBend > 0 ? SeamBend / LargestBend : 0;
 
     public static ClipAnalysis Of(AudioClip clip)
     {
@@ -41,7 +49,7 @@ public sealed record ClipAnalysis(
             clipped += Math.Abs(x) >= 0.999f ? 1 : 0;
         }
 
-        double largestStep = 0, seamStep = 0;
+        double largestStep = 0, seamStep = 0, largestBend = 0, seamBend = 0;
         for (int c = 0; c < channels; c++)
         {
             double sum = 0;
@@ -52,12 +60,19 @@ public sealed record ClipAnalysis(
                 {
                     largestStep = Math.Max(largestStep, Math.Abs(s[(f * channels) + c] - s[((f - 1) * channels) + c]));
                 }
+
+                if (f > 1)
+                {
+                    largestBend = Math.Max(largestBend, Math.Abs(Bend(s, channels, c, f - 2, f - 1, f)));
+                }
             }
 
             dc = Math.Max(dc, Math.Abs(sum / Math.Max(frames, 1)));
-            if (frames > 1)
+            if (frames > 2)
             {
                 seamStep = Math.Max(seamStep, Math.Abs(s[c] - s[((frames - 1) * channels) + c]));
+                seamBend = Math.Max(seamBend, Math.Abs(Bend(s, channels, c, frames - 2, frames - 1, 0)));
+                seamBend = Math.Max(seamBend, Math.Abs(Bend(s, channels, c, frames - 1, 0, 1)));
             }
         }
 
@@ -71,8 +86,14 @@ public sealed record ClipAnalysis(
             clipped,
             Centroid(clip),
             seamStep,
-            largestStep);
+            largestStep,
+            seamBend,
+            largestBend);
     }
+
+    // The second difference of one channel over three frames.
+    private static double Bend(float[] s, int channels, int c, int a, int b, int d) =>
+        s[(a * channels) + c] - (2.0 * s[(b * channels) + c]) + s[(d * channels) + c];
 
     /// <summary>The energy-weighted mean frequency of the clip's spectrum (channels summed), in Hz.</summary>
     public static double Centroid(AudioClip clip)

@@ -21,6 +21,7 @@ public readonly record struct Envelope(EnvelopeKind Kind, double Attack, double 
     // How far the bent exponential of decay and release falls over its span (e^-5, about -43 dB)
     // before the straight correction takes it the rest of the way.
     private const double Curve = 5;
+    private static readonly double CurveEnd = Math.Exp(-Curve);
 
     /// <summary>An ADSR envelope; times in seconds, sustain as a level in [0, 1].</summary>
     public static Envelope Adsr(double attack, double decay, double sustain, double release) =>
@@ -75,5 +76,5 @@ public readonly record struct Envelope(EnvelopeKind Kind, double Attack, double 
     }
 
     // 1 at x = 0 falling exponentially to exactly 0 at x = 1.
-    private static double Bend(double x) => (Math.Exp(-Curve * x) - Math.Exp(-Curve)) / (1 - Math.Exp(-Curve));
+    private static double Bend(double x) => (Math.Exp(-Curve * x) - CurveEnd) / (1 - CurveEnd);
 }

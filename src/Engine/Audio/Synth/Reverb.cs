@@ -22,7 +22,7 @@ public sealed class Reverb
     public Reverb(double size, double damping, int sampleRate)
     {
         double scale = sampleRate / 44100.0;
-        float feedback = (float)((Math.Clamp(size, 0, 1) * 0.28) + 0.7);
+        float feedback = Feedback(size);
         float damp = (float)(Math.Clamp(damping, 0, 1) * 0.4);
         left = [.. CombTunings.Select(t => new Comb((int)(t * scale), feedback, damp))];
         right = [.. CombTunings.Select(t => new Comb((int)((t + StereoSpread) * scale), feedback, damp))];
@@ -30,8 +30,17 @@ public sealed class Reverb
         rightAllPass = [.. AllPassTunings.Select(t => new AllPass((int)((t + StereoSpread) * scale)))];
     }
 
-    /// <summary>Seconds a tail takes to fall by 60 dB, roughly, for sizing the buffer after a sound.</summary>
-    public static double TailSeconds(double size) => 0.5 + (4 * Math.Clamp(size, 0, 1));
+    /// <summary>
+    /// Seconds the tail takes to fall by 60 dB without damping (damping only shortens it): the
+    /// passes round the longest comb that its feedback needs to lose 60 dB.
+    /// </summary>
+    public static double TailSeconds(double size)
+    {
+        double passes = Math.Log(1e-3) / Math.Log(Feedback(size));
+        return passes * (CombTunings[^1] + StereoSpread) / 44100.0;
+    }
+
+    private static float Feedback(double size) => (float)((Math.Clamp(size, 0, 1) * 0.28) + 0.7);
 
     /// <summary>Adds the wet signal of mono <paramref name="input"/> into the two outputs.</summary>
     public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight, float wet)

@@ -1,10 +1,10 @@
 namespace Glimmerwright.Engine.Audio.Synth;
 
 /// <summary>A reverb bus: room size and damping in [0, 1] and the wet level (linear).</summary>
-public sealed record ReverbSpec(double Size, double Damping, double Wet);
+public sealed record ReverbSetting(double Size, double Damping, double Wet);
 
 /// <summary>An echo bus: delay in seconds, feedback in [0, 0.95] and the wet level (linear).</summary>
-public sealed record EchoSpec(double Delay, double Feedback, double Wet);
+public sealed record EchoSetting(double Delay, double Feedback, double Wet);
 
 /// <summary>
 /// Something the synthesizer can render into one clip: a mono effect or a stereo music loop. The
@@ -13,16 +13,16 @@ public sealed record EchoSpec(double Delay, double Feedback, double Wet);
 public abstract record SoundDefinition(string Name, string Text)
 {
     /// <summary>The rendering algorithms' version; raise it whenever a change alters the samples, so cached clips go stale.</summary>
-    public const int SynthVersion = 1;
+    public const int SynthVersion = 3;
 
     public const int SampleRate = 44100;
 
     /// <summary>Peak level of the finished clip in dBFS.</summary>
     public double PeakDb { get; init; } = -6;
 
-    public ReverbSpec? ReverbBus { get; init; }
+    public ReverbSetting? ReverbBus { get; init; }
 
-    public EchoSpec? EchoBus { get; init; }
+    public EchoSetting? EchoBus { get; init; }
 
     public abstract AudioClip Render();
 }
@@ -137,11 +137,10 @@ public sealed record SongDefinition(string Name, string Text, double Bpm, int St
         var stereo = new float[frames * 2];
         var reverbSend = new float[frames];
         var echoSend = new float[frames];
-        ulong noteNumber = 0;
+        var jobs = new List<(Voice Voice, double Pitch, double Gate, double Velocity, ulong Seed, long Start)>();
         foreach (Track track in Tracks)
         {
             Voice voice = track.Instrument.Voice;
-            (float left, float right) = Mixing.PanGains(voice.Pan);
             for (int repeat = 0; repeat < loopSteps / track.Steps; repeat++)
             {
                 foreach (NoteEvent note in track.Notes)
@@ -151,12 +150,31 @@ public sealed record SongDefinition(string Name, string Text, double Bpm, int St
                     IReadOnlyList<double> pitches = note.Frequencies.Count == 0 ? [voice.Frequency] : note.Frequencies;
                     foreach (double frequency in pitches)
                     {
-                        float[] sound = voice.Render(rate, frequency / voice.Frequency, gate, note.Velocity, noteNumber++);
-                        Mixing.MixWrapped(sound, stereo, start, left, right);
-                        Mixing.MixWrapped(sound, reverbSend, start, (float)voice.ReverbSend);
-                        Mixing.MixWrapped(sound, echoSend, start, (float)voice.EchoSend);
+                        jobs.Add((voice, frequency / voice.Frequency, gate, note.Velocity, (ulong)jobs.Count, start));
                     }
                 }
+            }
+        }
+
+        // Notes render side by side in batches and are mixed in their fixed order, so the sum is the
+        // same on any number of cores while only one batch of note buffers is held at a time.
+        const int batch = 64;
+        var sounds = new float[batch][];
+        for (int first = 0; first < jobs.Count; first += batch)
+        {
+            int count = Math.Min(batch, jobs.Count - first);
+            Parallel.For(0, count, i =>
+            {
+                var job = jobs[first + i];
+                sounds[i] = job.Voice.Render(rate, job.Pitch, job.Gate, job.Velocity, job.Seed);
+            });
+            for (int i = 0; i < count; i++)
+            {
+                var job = jobs[first + i];
+                (float left, float right) = Mixing.PanGains(job.Voice.Pan);
+                Mixing.MixWrapped(sounds[i], stereo, job.Start, left, right);
+                Mixing.MixWrapped(sounds[i], reverbSend, job.Start, (float)job.Voice.ReverbSend);
+                Mixing.MixWrapped(sounds[i], echoSend, job.Start, (float)job.Voice.EchoSend);
             }
         }
 
@@ -167,8 +185,11 @@ public sealed record SongDefinition(string Name, string Text, double Bpm, int St
         return new AudioClip(Name, stereo, rate, 2, loop: true);
     }
 
-    // The buses run over the loop twice and keep the second pass: their tails from the end are then
-    // already ringing at the start, as they would when the loop repeats.
+    // The buses first run over the end of the loop, then over all of it, keeping the second pass:
+    // their tails from the end are then already ringing at the start, as when the loop repeats.
+    // Twice the tail (-120 dB) of warm-up leaves the same state as a whole first pass would.
+    private static int WarmUp(double tailSeconds, int frames, int rate) => (int)Math.Min(frames, 2 * tailSeconds * rate);
+
     private void AddBusesAroundTheLoop(float[] stereo, float[] reverbSend, float[] echoSend, int rate)
     {
         int frames = reverbSend.Length;
@@ -177,7 +198,8 @@ public sealed record SongDefinition(string Name, string Text, double Bpm, int St
         if (EchoBus is not null)
         {
             var echo = new Echo(EchoBus.Delay, EchoBus.Feedback, rate);
-            echo.Process(echoSend, left, (float)EchoBus.Wet);
+            int warm = WarmUp(Echo.TailSeconds(EchoBus.Delay, EchoBus.Feedback), frames, rate);
+            echo.Process(echoSend.AsSpan(frames - warm), left.AsSpan(frames - warm), (float)EchoBus.Wet);
             Array.Clear(left);
             echo.Process(echoSend, left, (float)EchoBus.Wet);
             // The echo sits in the centre and feeds the reverb, which spreads it.
@@ -194,7 +216,8 @@ public sealed record SongDefinition(string Name, string Text, double Bpm, int St
         if (ReverbBus is not null)
         {
             var reverb = new Reverb(ReverbBus.Size, ReverbBus.Damping, rate);
-            reverb.Process(reverbSend, left, right, (float)ReverbBus.Wet);
+            int warm = WarmUp(Reverb.TailSeconds(ReverbBus.Size), frames, rate);
+            reverb.Process(reverbSend.AsSpan(frames - warm), left.AsSpan(frames - warm), right.AsSpan(frames - warm), (float)ReverbBus.Wet);
             Array.Clear(left);
             Array.Clear(right);
             reverb.Process(reverbSend, left, right, (float)ReverbBus.Wet);

@@ -59,6 +59,12 @@ public static class SoundText
             throw new SoundDefinitionException("?", headerLine, $"a definition starts with 'sound NAME' or 'music NAME', not '{string.Join(' ', header)}'");
         }
 
+        // The name becomes a file name in the clip cache and the WAV folder, so it stays plain.
+        if (!header[1].All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+        {
+            throw new SoundDefinitionException(header[1], headerLine, "a sound's name has only letters, digits and '_'");
+        }
+
         var reader = new Reader(header[1], text);
         return header[0] == "sound" ? reader.Effect(lines) : reader.Song(lines);
     }
@@ -154,9 +160,9 @@ public static class SoundText
             }
 
             double peak = Level(header, "peak", -12);
-            ReverbSpec? reverb = ReverbOf(header);
+            ReverbSetting? reverb = ReverbOf(header);
             double stepSeconds = 60 / (bpm * grid);
-            EchoSpec? echo = header.TryGetValue("echo", out string? echoText) ? EchoOf(echoText, stepSeconds) : null;
+            EchoSetting? echo = header.TryGetValue("echo", out string? echoText) ? EchoOf(echoText, stepSeconds) : null;
             int headerLine = line;
 
             var instruments = new Dictionary<string, Instrument>();
@@ -442,7 +448,7 @@ public static class SoundText
             };
         }
 
-        private FilterSpec FilterOf(string key, string value)
+        private FilterSetting FilterOf(string key, string value)
         {
             string[] parts = value.Split(',');
             if (parts.Length > 3)
@@ -459,10 +465,10 @@ public static class SoundText
                 "hp" => FilterMode.HighPass,
                 _ => FilterMode.BandPass,
             };
-            return new FilterSpec(mode, cutoff, end, q, sweep);
+            return new FilterSetting(mode, cutoff, end, q, sweep);
         }
 
-        private ReverbSpec? ReverbOf(Dictionary<string, string> header)
+        private ReverbSetting? ReverbOf(Dictionary<string, string> header)
         {
             if (!header.TryGetValue("reverb", out string? reverb))
             {
@@ -470,10 +476,10 @@ public static class SoundText
             }
 
             double[] v = Numbers("reverb", reverb, 0, 1, 3);
-            return new ReverbSpec(v[0], v[1], v[2]);
+            return new ReverbSetting(v[0], v[1], v[2]);
         }
 
-        private EchoSpec EchoOf(string echo, double unitSeconds)
+        private EchoSetting EchoOf(string echo, double unitSeconds)
         {
             double[] v = Numbers("echo", echo, 0, 64, 3);
             if (v[0] <= 0 || v[1] > 0.95 || v[2] > 1)
@@ -481,7 +487,7 @@ public static class SoundText
                 throw Error($"echo: '{echo}' is delay (above 0),feedback (0 to 0.95),wet (0 to 1)");
             }
 
-            return new EchoSpec(v[0] * unitSeconds, v[1], v[2]);
+            return new EchoSetting(v[0] * unitSeconds, v[1], v[2]);
         }
 
         private double Frequency(string value)

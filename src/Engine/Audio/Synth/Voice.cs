@@ -1,7 +1,7 @@
 namespace Glimmerwright.Engine.Audio.Synth;
 
 /// <summary>A state-variable filter setting whose cutoff may sweep exponentially from <see cref="Cutoff"/> to <see cref="CutoffEnd"/>.</summary>
-public sealed record FilterSpec(FilterMode Mode, double Cutoff, double CutoffEnd, double Q, double Sweep);
+public sealed record FilterSetting(FilterMode Mode, double Cutoff, double CutoffEnd, double Q, double Sweep);
 
 /// <summary>
 /// One sounding layer: a source, its pitch and pitch sweep, envelope, filters and modulation. An
@@ -42,7 +42,7 @@ public sealed record Voice
     /// <summary>The modulation index the FM voice's brightness falls (or rises) to over the voice.</summary>
     public double FmIndexEnd { get; init; }
 
-    public FilterSpec? Filter { get; init; }
+    public FilterSetting? Filter { get; init; }
 
     /// <summary>One-pole low pass cutoff in Hz, 0 for none: softens the top.</summary>
     public double ToneLowPass { get; init; }
@@ -112,69 +112,82 @@ public sealed record Voice
         double unisonGain = 1 / Math.Sqrt(voices);
         double gain = Gain * velocity;
 
-        for (int i = 0; i < output.Length; i++)
+        // Pitch, brightness, cutoff and level move at a control rate of one value per block of
+        // samples, the level interpolated between blocks: a fraction of a millisecond is far finer
+        // than any sweep or envelope here, and it spares the transcendental functions per sample.
+        const int block = 8;
+        double LevelAt(int frame)
         {
-            double t = i / (double)sampleRate;
+            double t = frame / (double)sampleRate;
+            double level = Envelope.Level(t, gate) * gain;
+            return TremoloDepth > 0 ? level * (1 - (TremoloDepth * 0.5 * (1 - Math.Cos(2 * Math.PI * TremoloRate * t)))) : level;
+        }
+
+        double levelStart = LevelAt(0);
+        for (int first = 0; first < output.Length; first += block)
+        {
+            int end = Math.Min(first + block, output.Length);
+            double t = first / (double)sampleRate;
             double frequency = f0 == f1 ? f0 : f0 * Math.Pow(f1 / f0, Math.Min(t / glide, 1));
             if (VibratoCents > 0)
             {
                 frequency *= Math.Pow(2, VibratoCents * Math.Sin(2 * Math.PI * VibratoRate * t) / 1200);
             }
 
-            double sample;
-            switch (Wave)
+            double index = FmIndex + ((FmIndexEnd - FmIndex) * (t / total));
+            if (sweepsFilter)
             {
-                case Waveform.WhiteNoise:
-                    sample = noise.White();
-                    break;
-                case Waveform.PinkNoise:
-                    sample = noise.Pink();
-                    break;
-                case Waveform.Crackle:
-                    sample = noise.Crackle(frequency, sampleRate);
-                    break;
-                default:
-                    double index = FmIndex + ((FmIndexEnd - FmIndex) * (t / total));
-                    sample = 0;
-                    for (int u = 0; u < voices; u++)
-                    {
-                        sample += oscillators[u].Next(Wave, frequency * detune[u], sampleRate, FmRatio, index);
-                    }
-
-                    sample *= unisonGain;
-                    break;
+                double cutoff = Filter!.Cutoff * Math.Pow(Filter.CutoffEnd / Filter.Cutoff, Math.Min(t / filterSweep, 1));
+                filter.SetCutoff(cutoff, Filter.Q, sampleRate);
             }
 
-            float s = (float)sample;
-            if (Filter is not null)
+            double levelEnd = LevelAt(end);
+            double levelStep = (levelEnd - levelStart) / block;
+            for (int i = first; i < end; i++)
             {
-                // Recomputing the coefficients every 16 samples is smooth enough and spares the tangent.
-                if (sweepsFilter && (i & 15) == 0)
+                double sample;
+                switch (Wave)
                 {
-                    double cutoff = Filter.Cutoff * Math.Pow(Filter.CutoffEnd / Filter.Cutoff, Math.Min(t / filterSweep, 1));
-                    filter.SetCutoff(cutoff, Filter.Q, sampleRate);
+                    case Waveform.WhiteNoise:
+                        sample = noise.White();
+                        break;
+                    case Waveform.PinkNoise:
+                        sample = noise.Pink();
+                        break;
+                    case Waveform.Crackle:
+                        sample = noise.Crackle(frequency, sampleRate);
+                        break;
+                    default:
+                        sample = 0;
+                        for (int u = 0; u < voices; u++)
+                        {
+                            sample += oscillators[u].Next(Wave, frequency * detune[u], sampleRate, FmRatio, index);
+                        }
+
+                        sample *= unisonGain;
+                        break;
                 }
 
-                s = filter.Process(s, Filter.Mode);
+                float s = (float)sample;
+                if (Filter is not null)
+                {
+                    s = filter.Process(s, Filter.Mode);
+                }
+
+                if (ToneLowPass > 0)
+                {
+                    s = toneLow.LowPass(s);
+                }
+
+                if (ToneHighPass > 0)
+                {
+                    s = toneHigh.HighPass(s);
+                }
+
+                output[i] = (float)(s * (levelStart + (levelStep * (i - first))));
             }
 
-            if (ToneLowPass > 0)
-            {
-                s = toneLow.LowPass(s);
-            }
-
-            if (ToneHighPass > 0)
-            {
-                s = toneHigh.HighPass(s);
-            }
-
-            double level = Envelope.Level(t, gate) * gain;
-            if (TremoloDepth > 0)
-            {
-                level *= 1 - (TremoloDepth * 0.5 * (1 - Math.Cos(2 * Math.PI * TremoloRate * t)));
-            }
-
-            output[i] = (float)(s * level);
+            levelStart = levelEnd;
         }
     }
 }

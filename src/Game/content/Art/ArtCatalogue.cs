@@ -17,9 +17,6 @@ public sealed record ArtEntry(
     public bool IsSliced => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
 
     public Borders Borders => new(BorderLeft, BorderTop, BorderRight, BorderBottom);
-
-    /// <summary>A sprite with the right sizes and no pixels, for a host without a window.</summary>
-    public Sprite ToHeadlessSprite() => new(Name, new Vector2(Width, Height), TextureRegion.None, new Vector2(PivotX, PivotY), Borders);
 }
 
 /// <summary>
@@ -56,7 +53,7 @@ public sealed class ArtCatalogue
     {
         foreach (var entry in entries.Values)
         {
-            library.Add(entry.ToHeadlessSprite());
+            library.AddSized(entry.Name, new Vector2(entry.Width, entry.Height), new Vector2(entry.PivotX, entry.PivotY), entry.Borders);
         }
     }
 

@@ -93,8 +93,8 @@ public static class CharacterRigs
         [
             T(RotBody, RigChannel.Rotation, 0, -6, 0.3f, -8, 0.6f, -6),
             T(RotHead, RigChannel.Rotation, 0, -3, 0.3f, -5, 0.6f, -3),
-            T(RotArmFront, RigChannel.Rotation, 0, 48, 0.3f, 56, 0.6f, 48),
-            T(RotStaff, RigChannel.Rotation, 0, -38, 0.3f, -44, 0.6f, -38),
+            T(RotArmFront, RigChannel.Rotation, 0, 64, 0.3f, 72, 0.6f, 64),
+            T(RotStaff, RigChannel.Rotation, 0, -56, 0.3f, -62, 0.6f, -56),
             T(RotArmBack, RigChannel.Rotation, 0, 25, 0.3f, 30, 0.6f, 25),
             T(BodyPos, RigChannel.PositionY, 0, bodyY, 0.3f, bodyY - 0.01f, 0.6f, bodyY),
         ], [], []);
@@ -102,8 +102,8 @@ public static class CharacterRigs
         // Wind up high, then a sharp thrust forward; the blow lands at the thrust.
         var attack = new RigClip(Attack, 0.5f, false,
         [
-            T(RotArmFront, RigChannel.Rotation, 0, 48, 0.1f, 80, AttackHitTime, 22, 0.3f, 16, 0.5f, 0),
-            T(RotStaff, RigChannel.Rotation, 0, -38, 0.1f, -58, AttackHitTime, -88, 0.3f, -80, 0.5f, 0),
+            T(RotArmFront, RigChannel.Rotation, 0, 64, 0.1f, 85, AttackHitTime, 22, 0.3f, 16, 0.5f, 0),
+            T(RotStaff, RigChannel.Rotation, 0, -56, 0.1f, -62, AttackHitTime, -88, 0.3f, -80, 0.5f, 0),
             T(RotBody, RigChannel.Rotation, 0, -6, 0.1f, 6, AttackHitTime, -14, 0.3f, -12, 0.5f, 0),
             T(RotHead, RigChannel.Rotation, 0, -3, 0.1f, 4, AttackHitTime, -8, 0.5f, 0),
             T(RotArmBack, RigChannel.Rotation, 0, 25, 0.1f, 40, AttackHitTime, -20, 0.5f, 0),

@@ -68,16 +68,9 @@ public static class SpellEffectVisuals
 
         var root = new SceneObject(element + "Spell" + tier);
         var create = root.CreateChild(Create);
-        AddSprite(create, "Glow", sprites.Get(folder + "/glow"), Material.Additive, new Color(1, 1, 1, bright * 0.85f), 1.2f * grow, 3, new EffectPulse
-        {
-            Loop = true,
-            Duration = 0.25f,
-            ScaleFrom = 0.85f,
-            ScaleTo = 1.1f,
-            BaseScale = new Vector2(1.2f * grow),
-        });
+        AddSprite(create, "Glow", sprites.Get(folder + "/glow"), Material.Additive, new Color(1, 1, 1, bright * 0.85f), 1.2f * grow, 3, Breathe(0.25f, 0.85f, 1.1f));
         AddSprite(create, "Orb", sprites.Get(folder + "/orb"), Material.Default, Color.White, grow, 4,
-            element == "Lightning" ? new EffectPulse { Loop = true, Duration = 0.12f, ScaleFrom = 0.92f, ScaleTo = 1.05f, Spin = 360, BaseScale = new Vector2(grow) } : null);
+            element == "Lightning" ? Breathe(0.12f, 0.92f, 1.05f, spin: 360) : null);
         AddEmitter(create, "Trail", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, 2, seed, new ParticleEmitterSettings
         {
             Rate = 45 * more,
@@ -123,26 +116,8 @@ public static class SpellEffectVisuals
         });
 
         var explosion = root.CreateChild(Explosion);
-        AddSprite(explosion, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 1.2f * grow, 1, new EffectPulse
-        {
-            Duration = 0.4f,
-            ScaleFrom = 0.3f,
-            ScaleTo = 1.6f,
-            AlphaFrom = bright,
-            AlphaTo = 0,
-            FadeStart = 0.2f,
-            BaseScale = new Vector2(1.2f * grow),
-        });
-        AddSprite(explosion, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, grow, 2, new EffectPulse
-        {
-            Duration = 0.45f,
-            ScaleFrom = element == "Lightning" ? 0.9f : 0.35f,
-            ScaleTo = 1.15f,
-            AlphaFrom = 1,
-            AlphaTo = 0,
-            FadeStart = 0.5f,
-            BaseScale = new Vector2(grow),
-        });
+        AddSprite(explosion, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 1.2f * grow, 1, Pop(0.4f, 0.3f, 1.6f, alphaFrom: bright, alphaTo: 0, fadeStart: 0.2f));
+        AddSprite(explosion, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, grow, 2, Pop(0.45f, element == "Lightning" ? 0.9f : 0.35f, 1.15f, alphaTo: 0, fadeStart: 0.5f));
         AddEmitter(explosion, "Sparks", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, 3, seed + 2, new ParticleEmitterSettings
         {
             Bursts = [new(0, (int)(22 * more))],
@@ -209,21 +184,8 @@ public static class SpellEffectVisuals
         var veil = sprites.Get("fx/veil");
         // The veil covers the 12.8 x 7.2 unit view with room for a camera shake.
         var cover = new Vector2(14f / veil.WorldSize.X, 8.4f / veil.WorldSize.Y);
-        AddSprite(create, "Sky", veil, Material.Default, Color.White, 1, UltimateOrder, new EffectPulse
-        {
-            Duration = 0.3f,
-            AlphaFrom = 0,
-            AlphaTo = 1,
-            BaseScale = cover,
-        });
-        AddSprite(create, "Sigil", sprites.Get(folder + "/sigil"), Material.Additive, Color.White, 1.6f, UltimateOrder + 1, new EffectPulse
-        {
-            Duration = 0.6f,
-            ScaleFrom = 0.3f,
-            ScaleTo = 1f,
-            Spin = 40,
-            BaseScale = new Vector2(1.6f),
-        });
+        AddSprite(create, "Sky", veil, Material.Default, Color.White, cover, UltimateOrder, Pop(0.3f, 1, 1, alphaFrom: 0));
+        AddSprite(create, "Sigil", sprites.Get(folder + "/sigil"), Material.Additive, Color.White, 1.6f, UltimateOrder + 1, Pop(0.6f, 0.3f, 1f, spin: 40));
         AddEmitter(create, "Motes", sprites.Get(Particle(element)), Material.Additive, UltimateOrder + 2, element.Length + 50, new ParticleEmitterSettings
         {
             Rate = 90,
@@ -246,33 +208,9 @@ public static class SpellEffectVisuals
         });
 
         var blast = effect.CreateChild(UltimateEffect);
-        AddSprite(blast, "Flash", sprites.Get("fx/soft"), Material.Additive, light, 40, UltimateOrder, new EffectPulse
-        {
-            Duration = 0.5f,
-            AlphaFrom = 1,
-            AlphaTo = 0,
-            BaseScale = new Vector2(40),
-        });
-        AddSprite(blast, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 4, UltimateOrder + 1, new EffectPulse
-        {
-            Duration = 0.5f,
-            ScaleFrom = 0.2f,
-            ScaleTo = 1.4f,
-            AlphaFrom = 1,
-            AlphaTo = 0,
-            FadeStart = 0.3f,
-            BaseScale = new Vector2(4),
-        });
-        AddSprite(blast, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, 3.2f, UltimateOrder + 2, new EffectPulse
-        {
-            Duration = 0.5f,
-            ScaleFrom = 0.4f,
-            ScaleTo = 1.1f,
-            AlphaFrom = 1,
-            AlphaTo = 0,
-            FadeStart = 0.5f,
-            BaseScale = new Vector2(3.2f),
-        });
+        AddSprite(blast, "Flash", sprites.Get("fx/soft"), Material.Additive, light, 40, UltimateOrder, Pop(0.5f, 1, 1, alphaTo: 0));
+        AddSprite(blast, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 4, UltimateOrder + 1, Pop(0.5f, 0.2f, 1.4f, alphaTo: 0, fadeStart: 0.3f));
+        AddSprite(blast, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, 3.2f, UltimateOrder + 2, Pop(0.5f, 0.4f, 1.1f, alphaTo: 0, fadeStart: 0.5f));
         AddEmitter(blast, "Sparks", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, UltimateOrder + 3, element.Length + 60, new ParticleEmitterSettings
         {
             Bursts = [new(0, 90)],
@@ -297,6 +235,52 @@ public static class SpellEffectVisuals
         });
     }
 
+    /// <summary>The visuals of an enemy's melee blow: a slash with a spray of sparks ("Create") and its damage box.</summary>
+    public static SceneObject BuildMeleeHit(SpriteLibrary sprites)
+    {
+        var root = new SceneObject("MeleeHit");
+        var create = root.CreateChild(Create);
+        AddSprite(create, "Slash", sprites.Get("fx/slash"), Material.Additive, Color.White, 1, 5, Pop(0.3f, 0.6f, 1.15f, alphaTo: 0, fadeStart: 0.4f));
+        AddEmitter(create, "Sparks", sprites.Get("fx/star"), Material.Additive, 6, 31, Burst(10, 0.3f, new Color(1f, 0.85f, 0.6f, 1)));
+        root.CreateChild(TargetingArea).LocalScale = new Vector2(0.8f, 1.2f);
+        return root;
+    }
+
+    /// <summary>The visuals of an enemy's arrow: the arrow ("Create", pointing along +x), a small hit puff ("Explosion") and its damage box.</summary>
+    public static SceneObject BuildArrow(SpriteLibrary sprites)
+    {
+        var root = new SceneObject("Arrow");
+        var create = root.CreateChild(Create);
+        AddSprite(create, "Shaft", sprites.Get("fx/arrow"), Material.Default, Color.White, 1, 5, null);
+        var explosion = root.CreateChild(Explosion);
+        AddSprite(explosion, "Ring", sprites.Get("fx/ring"), Material.Additive, Color.White, 0.5f, 4, Pop(0.3f, 0.3f, 1.2f, alphaFrom: 0.8f, alphaTo: 0));
+        AddEmitter(explosion, "Puff", sprites.Get("fx/soft"), Material.Additive, 6, 37, Burst(12, 0.35f, new Color(1f, 0.95f, 0.85f, 1)));
+        root.CreateChild(TargetingArea).LocalScale = new Vector2(0.5f, 1.2f);
+        return root;
+    }
+
+    // A short all-round burst of small particles, the impact of an ordinary blow.
+    private static ParticleEmitterSettings Burst(int count, float life, Color color) => new()
+    {
+        Bursts = [new(0, count)],
+        Duration = 0.5f,
+        MaxParticles = count,
+        LifetimeMin = life * 0.6f,
+        LifetimeMax = life,
+        SpeedMin = 1f,
+        SpeedMax = 2.5f,
+        Spread = 360,
+        Drag = 3,
+        SizeMin = 0.08f,
+        SizeMax = 0.18f,
+        EndSizeFactor = 0.2f,
+        StartColor = Color.White,
+        MidColor = color,
+        EndColor = color.WithAlpha(0),
+        SpinMin = 90,
+        SpinMax = 270,
+    };
+
     /// <summary>The casting glow around a caster's hands: one child per element, named after it ("CastingFire").</summary>
     public static SceneObject BuildCastingGlow(SpriteLibrary sprites)
     {
@@ -305,14 +289,26 @@ public static class SpellEffectVisuals
         {
             var (light, _) = Colors(element);
             var glow = root.CreateChild("Casting" + element);
-            glow.LocalPosition = new Vector2(0.36f, 0.62f);
-            AddSprite(glow, "Glow", sprites.Get(Folder(element) + "/glow"), Material.Additive, Color.White, 0.9f, 20, new EffectPulse
+            // At the front hand in the casting pose.
+            glow.LocalPosition = new Vector2(0.47f, 0.92f);
+            AddSprite(glow, "Glow", sprites.Get(Folder(element) + "/glow"), Material.Additive, Color.White, 0.9f, 20, Breathe(0.2f, 0.8f, 1.1f));
+            // Sparks the game throws on every accepted tap (Emit), on top of the steady motes.
+            AddEmitter(glow, "TapSparks", sprites.Get("fx/soft"), Material.Additive, 22, element.Length + 7, new ParticleEmitterSettings
             {
-                Loop = true,
-                Duration = 0.2f,
-                ScaleFrom = 0.8f,
-                ScaleTo = 1.1f,
-                BaseScale = new Vector2(0.9f),
+                PlayOnEnable = false,
+                Duration = 1,
+                MaxParticles = 32,
+                LifetimeMin = 0.15f,
+                LifetimeMax = 0.3f,
+                SpeedMin = 1f,
+                SpeedMax = 2.2f,
+                Spread = 360,
+                Drag = 4,
+                SizeMin = 0.08f,
+                SizeMax = 0.16f,
+                EndSizeFactor = 0.2f,
+                StartColor = Color.White,
+                EndColor = light.WithAlpha(0),
             });
             AddEmitter(glow, "Motes", sprites.Get(Particle(element)), Material.Additive, 21, element.Length, new ParticleEmitterSettings
             {
@@ -339,16 +335,42 @@ public static class SpellEffectVisuals
         return root;
     }
 
-    private static void AddSprite(SceneObject parent, string name, Sprite sprite, Material material, Color color, float scale, int order, EffectPulse? pulse)
+    private static void AddSprite(SceneObject parent, string name, Sprite sprite, Material material, Color color, float scale, int order, EffectPulse? pulse) =>
+        AddSprite(parent, name, sprite, material, color, new Vector2(scale), order, pulse);
+
+    private static void AddSprite(SceneObject parent, string name, Sprite sprite, Material material, Color color, Vector2 scale, int order, EffectPulse? pulse)
     {
         var o = parent.CreateChild(name);
-        o.LocalScale = new Vector2(scale);
+        o.LocalScale = scale;
         o.AddComponent(new SpriteRenderer { Sprite = sprite, Material = material, Color = color, SortingOrder = order });
         if (pulse is not null)
         {
+            pulse.BaseScale = scale;
             o.AddComponent(pulse);
         }
     }
+
+    // A one-shot grow from `from` to `to` times the sprite's scale, fading from `alphaFrom` to `alphaTo` after `fadeStart` of the run.
+    private static EffectPulse Pop(float duration, float from, float to, float alphaFrom = 1, float alphaTo = 1, float fadeStart = 0, float spin = 0) => new()
+    {
+        Duration = duration,
+        ScaleFrom = from,
+        ScaleTo = to,
+        AlphaFrom = alphaFrom,
+        AlphaTo = alphaTo,
+        FadeStart = fadeStart,
+        Spin = spin,
+    };
+
+    // A breathing back-and-forth between two scales, for ever.
+    private static EffectPulse Breathe(float duration, float from, float to, float spin = 0) => new()
+    {
+        Loop = true,
+        Duration = duration,
+        ScaleFrom = from,
+        ScaleTo = to,
+        Spin = spin,
+    };
 
     private static void AddEmitter(SceneObject parent, string name, Sprite sprite, Material material, int order, int seed, ParticleEmitterSettings settings)
     {

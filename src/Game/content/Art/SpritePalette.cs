@@ -40,6 +40,11 @@ public static class SpritePalette
     public const string BarFillCast = "ui/bar_fill_cast";
     public const string BarFillGold = "ui/bar_fill_gold";
     public const string Shadow = "chars/shadow";
+    public const string GlowReady = "ui/glow_ready";
+    public const string Close = "ui/icon_close";
+    public const string Back = "ui/icon_back";
+    public const string Plus = "ui/icon_plus";
+    public const string Settings = "ui/icon_settings";
 
     /// <summary>Every palette field (by its design name) with its sprite, for the shell to fill the palette and for checks.</summary>
     public static IReadOnlyList<(string Field, string Sprite)> Fields { get; } =
@@ -56,7 +61,7 @@ public static class SpritePalette
 
     /// <summary>The other interface pieces, for checks and the gallery.</summary>
     public static IReadOnlyList<string> Extras { get; } =
-        [Panel, PanelCard, PanelHeader, Balloon, Lock, Check, BarBack, BarFillHp, BarFillCast, BarFillGold, Shadow];
+        [Panel, PanelCard, PanelHeader, Balloon, Lock, Check, BarBack, BarFillHp, BarFillCast, BarFillGold, Shadow, GlowReady, Close, Back, Plus, Settings];
 
     /// <summary>The 9-slice pieces: they must carry borders.</summary>
     public static IReadOnlyList<string> Sliced { get; } =
@@ -64,6 +69,6 @@ public static class SpritePalette
         ButtonRectanglePurple, ButtonRectangleGreen, ButtonRectangleRed, ButtonRectangleBlue,
         ButtonCirclePurple, ButtonCircleGreen, ButtonCircleBlue, ButtonCircleRed,
         BackFire, BackWater, BackLightning, BackDefault, Panel, PanelCard, PanelHeader, Balloon,
-        BarBack, BarFillHp, BarFillCast, BarFillGold,
+        BarBack, BarFillHp, BarFillCast, BarFillGold, GlowReady,
     ];
 }

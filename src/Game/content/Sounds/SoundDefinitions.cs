@@ -42,14 +42,14 @@ public static class SoundDefinitions
     public const string Balloon = """
         sound balloon peak=-6 reverb=0.2,0.5,0.1
         voice wave=sine freq=520>980 glide=0.05 perc=0.003,0.045
-        voice wave=tri freq=1040>1960 glide=0.05 perc=0.003,0.03 gain=-14
+        voice wave=tri freq=1040>1960 glide=0.05 perc=0.003,0.03 gain=-14 lp1=5000
         """;
 
     /// <summary>Charging a spell: a short rising shimmer, quiet enough to hear on every tap.</summary>
     public const string Casting = """
         sound casting peak=-6
-        voice wave=fm freq=440>880 glide=0.35 fm=3,1.5>0.5 adsr=0.04,0.1,0.7,0.15 hold=0.25 trem=18,0.35 lp1=5000
-        voice wave=sine freq=880>1760 glide=0.35 adsr=0.05,0.1,0.6,0.15 hold=0.25 gain=-12 vib=7,20
+        voice wave=fm freq=440>880 glide=0.22 fm=3,1.5>0.5 adsr=0.03,0.08,0.7,0.1 hold=0.14 trem=18,0.35 lp1=5000
+        voice wave=sine freq=880>1760 glide=0.22 adsr=0.04,0.08,0.6,0.1 hold=0.14 gain=-12 vib=7,20
         """;
 
     /// <summary>Low health: three low pulses.</summary>
@@ -87,7 +87,7 @@ public static class SoundDefinitions
     public const string FireStart = """
         sound fire_start peak=-6 reverb=0.3,0.5,0.12
         voice wave=pink bp=500>2200,1.3,0.25 adsr=0.03,0.08,0.6,0.18 hold=0.2
-        voice wave=crackle freq=90 hp=1500 adsr=0.01,0.1,0.8,0.2 hold=0.3 gain=-2 seed=7
+        voice wave=crackle freq=90 hp=1500 lp1=7000 adsr=0.01,0.1,0.8,0.2 hold=0.3 gain=-2 seed=7
         voice wave=sine freq=160>260 glide=0.2 perc=0.01,0.08 gain=-8
         """;
 
@@ -96,7 +96,7 @@ public static class SoundDefinitions
         sound fire_impact peak=-6 reverb=0.45,0.55,0.18
         voice wave=sine freq=110>38 glide=0.25 perc=0.002,0.22
         voice wave=pink lp=2500>180,0.8,0.4 perc=0.002,0.2 gain=-3
-        voice wave=crackle freq=140 hp=1200 perc=0.01,0.35 seed=11
+        voice wave=crackle freq=140 hp=1200 lp1=7000 perc=0.01,0.35 seed=11
         voice wave=white bp=900,0.9 perc=0.001,0.03 gain=-10
         """;
 
@@ -123,7 +123,7 @@ public static class SoundDefinitions
     /// <summary>Lightning thrown: a snap and a short electric buzz.</summary>
     public const string LightningStart = """
         sound lightning_start peak=-6 reverb=0.3,0.4,0.12
-        voice wave=white hp=2500 perc=0.0003,0.008
+        voice wave=white hp=2500 lp1=9000 perc=0.0003,0.008 gain=-5
         voice wave=saw freq=110 unison=3,30 bp=1800,1.5 adsr=0.005,0.05,0.6,0.08 hold=0.18 trem=32,0.7 gain=-3
         voice wave=square freq=880>2200 glide=0.1 lp=4000 perc=0.002,0.04 gain=-10
         """;
@@ -131,7 +131,7 @@ public static class SoundDefinitions
     /// <summary>Lightning landing: cracks and a low buzzing discharge.</summary>
     public const string LightningImpact = """
         sound lightning_impact peak=-6 reverb=0.45,0.45,0.18
-        voice wave=white hp=1800 perc=0.0002,0.012
+        voice wave=white hp=1800 lp1=9000 perc=0.0002,0.012
         voice wave=white bp=4000,2 perc=0.0002,0.005 at=0.03 gain=-3
         voice wave=white bp=3000,2 perc=0.0002,0.006 at=0.07 gain=-5
         voice wave=saw freq=55 unison=3,40 bp=1200>600,1.2 adsr=0.003,0.1,0.5,0.2 hold=0.3 trem=28,0.8 gain=-2
@@ -153,31 +153,84 @@ public static class SoundDefinitions
         voice wave=sine freq=80>28 glide=0.5 perc=0.003,0.5
         voice wave=sine freq=160>56 glide=0.3 perc=0.002,0.18 gain=-6
         voice wave=pink lp=3000>120,0.8,0.7 perc=0.002,0.45 gain=-2
-        voice wave=crackle freq=120 hp=900 perc=0.02,0.5 gain=-4 seed=5
+        voice wave=crackle freq=120 hp=900 lp1=6000 perc=0.02,0.5 gain=-4 seed=5
         voice wave=white bp=700,0.8 perc=0.001,0.05 gain=-8
+        """;
+
+    /// <summary>A fire ultimate landing: the deep impact under a roaring blaze full of embers.</summary>
+    public const string FireUltimateImpact = """
+        sound fire_ultimate_impact peak=-6 reverb=0.75,0.55,0.22
+        voice wave=sine freq=75>28 glide=0.5 perc=0.003,0.5
+        voice wave=pink lp=3000>150,0.8,0.8 perc=0.002,0.4 gain=-2
+        voice wave=pink bp=350>900,0.9,0.8 adsr=0.05,0.3,0.6,0.6 hold=0.6 gain=-6
+        voice wave=crackle freq=220 hp=1000 lp1=6000 adsr=0.02,0.3,0.7,0.8 hold=0.8 gain=-1 seed=21
+        """;
+
+    /// <summary>A water ultimate landing: the deep impact, a great splash and a shimmering rain of droplets.</summary>
+    public const string WaterUltimateImpact = """
+        sound water_ultimate_impact peak=-6 reverb=0.8,0.4,0.25
+        voice wave=sine freq=75>30 glide=0.5 perc=0.003,0.45
+        voice wave=white bp=2600>500,0.8,0.4 perc=0.004,0.25 gain=-1
+        voice wave=sine freq=700>1600 glide=0.04 perc=0.002,0.03 arp=0,5,-2,7,3,9 step=0.07 at=0.08 gain=-8
+        voice wave=fm freq=E5 fm=1.5,0.8>0.1 perc=0.03,0.4 vib=6,25 arp=0,7,12,19 step=0.08 at=0.1 gain=-10
+        """;
+
+    /// <summary>A lightning ultimate landing: the deep impact, a volley of cracks and a long buzzing discharge.</summary>
+    public const string LightningUltimateImpact = """
+        sound lightning_ultimate_impact peak=-6 reverb=0.7,0.45,0.2
+        voice wave=sine freq=80>30 glide=0.4 perc=0.002,0.4
+        voice wave=white hp=1800 lp1=9000 perc=0.0002,0.015 arp=0,0,0,0 step=0.09 gain=-2
+        voice wave=saw freq=45 unison=4,40 bp=1400>500,1.2 adsr=0.003,0.2,0.5,0.4 hold=0.7 trem=24,0.8 gain=-3
+        voice wave=square freq=1760>440 glide=0.3 lp=3500 perc=0.002,0.08 gain=-14
         """;
 
     /// <summary>The time buff: a clock's tick-tock, then a chime.</summary>
     public const string TimeBuff = """
-        sound time_buff peak=-6 reverb=0.5,0.4,0.2 echo=0.16,0.3,0.2
-        voice wave=sine freq=1500>900 glide=0.01 perc=0.0005,0.012 arp=0,-5,0,-5 step=0.14
-        voice wave=white bp=3000,3 perc=0.0003,0.004 arp=0,0,0,0 step=0.14 gain=-10
-        voice wave=fm freq=E6 fm=3.5,2>0.2 perc=0.004,0.35 at=0.56 arp=0,7 step=0.05 gain=-4
+        sound time_buff peak=-6 reverb=0.5,0.4,0.2 echo=0.14,0.3,0.2
+        voice wave=sine freq=1500>900 glide=0.01 perc=0.0005,0.012 arp=0,-5,0,-5 step=0.14 echo=0
+        voice wave=white bp=3000,3 perc=0.0003,0.004 arp=0,0,0,0 step=0.14 gain=-10 echo=0
+        voice wave=fm freq=E5 fm=2,1.2>0.1 perc=0.004,0.22 at=0.56 arp=0,7,12 step=0.05 gain=-3 lp1=6000
+        voice wave=sine freq=E6 perc=0.004,0.18 at=0.66 gain=-12
+        """;
+
+    /// <summary>An enemy's blow landing: a dull thud with a scuff.</summary>
+    public const string MeleeHit = """
+        sound melee_hit peak=-6 reverb=0.25,0.6,0.1
+        voice wave=sine freq=180>70 glide=0.06 perc=0.001,0.05
+        voice wave=pink lp=1800>400,0.8 perc=0.001,0.04 gain=-4
+        voice wave=tri freq=320>220 glide=0.03 perc=0.001,0.02 gain=-10
+        """;
+
+    /// <summary>An arrow loosed: a soft bow twang and a short whoosh.</summary>
+    public const string ArrowShot = """
+        sound arrow_shot peak=-6 reverb=0.25,0.5,0.1
+        voice wave=tri freq=196>185 glide=0.1 perc=0.001,0.06 vib=18,30 lp1=2500
+        voice wave=pink bp=1200>3500,1.5 adsr=0.03,0.05,0.5,0.08 hold=0.1 gain=-6
+        """;
+
+    /// <summary>An arrow striking: a short woody thunk.</summary>
+    public const string ArrowHit = """
+        sound arrow_hit peak=-6 reverb=0.2,0.6,0.1
+        voice wave=sine freq=420>260 glide=0.02 perc=0.0008,0.025
+        voice wave=white bp=1500,2 perc=0.0005,0.006 gain=-8
+        voice wave=sine freq=120>80 glide=0.04 perc=0.001,0.04 gain=-6
         """;
 
     /// <summary>
     /// Home: calm and warm, 90 bpm in F major over sixteen bars (about 43 seconds): a soft pad, FM keys
-    /// breaking the chords, a triangle melody with a gentle echo, round bass, kick, shaker and rim.
+    /// breaking the chords, a triangle melody with a gentle echo, bells answering it in the second half,
+    /// round bass, kick, shaker and rim.
     /// </summary>
     public const string HomeBgm = """
         music bgm_home bpm=90 grid=2 peak=-13 reverb=0.82,0.45,0.32 echo=3,0.35,0.22
         inst pad wave=saw unison=3,9 lp=800,0.6 adsr=0.6,0.8,0.75,1.5 gate=1 gain=-17 rev=0.6 echo=0
-        inst keys wave=fm fm=1,1.6>0.3 perc=0.004,0.45 lp1=3500 gain=-15 pan=-0.35 rev=0.4 echo=0.3
-        inst bass wave=tri lp1=500 adsr=0.01,0.4,0.5,0.2 gate=0.95 gain=-9 rev=0.05 echo=0
+        inst keys wave=fm fm=1,1.6>0.3 perc=0.004,0.45 lp1=3500 gain=-12 pan=-0.35 rev=0.4 echo=0.3
+        inst bass wave=tri lp1=500 adsr=0.01,0.4,0.5,0.2 gate=0.95 gain=-11 rev=0.05 echo=0
         inst lead wave=tri vib=5,8 adsr=0.03,0.3,0.6,0.35 lp1=2800 gain=-11 pan=0.2 rev=0.5 echo=0.35
         inst kick wave=sine freq=110>45 glide=0.06 perc=0.002,0.12 gain=-8 rev=0 echo=0
-        inst shaker wave=white hp=6000 perc=0.004,0.025 gain=-24 pan=0.3 rev=0.2 echo=0
-        inst rim wave=tri freq=1400>900 glide=0.01 perc=0.0005,0.015 gain=-20 pan=-0.2 rev=0.3 echo=0
+        inst shaker wave=white hp=6000 lp1=9000 perc=0.004,0.025 gain=-15 pan=0.3 rev=0.2 echo=0
+        inst rim wave=tri freq=1400>900 glide=0.01 perc=0.0005,0.015 gain=-10 pan=-0.2 rev=0.3 echo=0
+        inst bell wave=fm fm=3,0.8>0.1 perc=0.003,0.6 lp1=6000 gain=-17 pan=-0.25 rev=0.7 echo=0.4
 
         pattern pF: F3+A3+C4 - - - - - - -
         pattern pAm: E3+A3+C4 - - - - - - -
@@ -209,6 +262,12 @@ public static class SoundDefinitions
         pattern mB2: D5 - - - A4 - D5 - | F5 - - - D5 - Bb4 - | Bb4 - A4 - G4 - D5 - | C5 - - - - - . .
         track lead: mA1 mA2 mB1 mB2
 
+        # Bells answer the melody through the second half.
+        pattern rest: . . . . . . . .
+        pattern bell1: . . . . A5 . . . | . . . . F5 . . . | . . . . C6 . . . | . . . . G5 . E5 .
+        pattern bell2: . . . . A5 . . . | . . . . D6 . . . | . . . . Bb5 . G5 . | . . . . E5 . G5 .
+        track bell: rest*8 bell1 bell2
+
         pattern kick1: x . . . x' . . .
         pattern shake1: x' x x' x x' x x' x
         pattern rim1: . . x' . . . x' .
@@ -223,17 +282,17 @@ public static class SoundDefinitions
     /// saw lead, with fills closing each half.
     /// </summary>
     public const string BattleBgm = """
-        music bgm_battle bpm=126 grid=4 peak=-12 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
-        inst kick wave=sine freq=150>45 glide=0.05 perc=0.002,0.11 gain=-5 rev=0 echo=0
-        inst snare wave=white bp=1900,0.8 perc=0.002,0.08 gain=-11 rev=0.35 echo=0
-        inst body wave=tri freq=200>160 glide=0.03 perc=0.002,0.05 gain=-12 rev=0.2 echo=0
-        inst hat wave=white hp=7500 perc=0.001,0.018 gain=-24 pan=0.25 rev=0.1 echo=0
-        inst crash wave=white hp=5000 perc=0.002,0.5 gain=-24 pan=-0.2 rev=0.3 echo=0
-        inst tom wave=sine freq=220>110 glide=0.1 perc=0.002,0.12 gain=-10 pan=0.1 rev=0.3 echo=0
+        music bgm_battle bpm=126 grid=4 peak=-11 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
+        inst kick wave=sine freq=150>45 glide=0.05 perc=0.002,0.11 gain=-10 rev=0 echo=0
+        inst snare wave=white bp=1900,0.8 lp1=8000 perc=0.002,0.08 gain=-2 rev=0.35 echo=0
+        inst body wave=tri freq=200>160 glide=0.03 perc=0.002,0.05 gain=-8 rev=0.2 echo=0
+        inst hat wave=white hp=7500 lp1=12000 perc=0.001,0.018 gain=-14 pan=0.25 rev=0.1 echo=0
+        inst crash wave=white hp=5000 lp1=11000 perc=0.002,0.5 gain=-20 pan=-0.2 rev=0.3 echo=0
+        inst tom wave=sine freq=220>110 glide=0.1 perc=0.002,0.12 gain=-13 pan=0.1 rev=0.3 echo=0
         inst bass wave=saw lp=900>250,1,0.12 adsr=0.003,0.1,0.6,0.05 gate=0.7 gain=-9 rev=0 echo=0
         inst stab wave=saw unison=3,10 lp=1800,0.7 adsr=0.005,0.2,0.4,0.15 gate=0.8 gain=-17 pan=-0.15 rev=0.4 echo=0
         inst arp wave=square lp=2200>900,0.9,0.2 perc=0.002,0.12 gain=-20 pan=-0.35 rev=0.3 echo=0.5
-        inst lead wave=saw unison=2,8 lp=2600,0.8 vib=5.5,10 adsr=0.01,0.2,0.7,0.15 gate=0.9 gain=-14 pan=0.15 rev=0.35 echo=0.3
+        inst lead wave=saw unison=2,8 lp=2600,0.8 vib=5.5,10 adsr=0.01,0.2,0.7,0.15 gate=0.9 gain=-13 pan=0.15 rev=0.35 echo=0.3
 
         pattern k1: x . . . x . . . x . . . x . . .
         pattern kfill: x . . . x . . . x . x . x . x x
@@ -298,6 +357,6 @@ public static class SoundDefinitions
     [
         ButtonClick, Positive, Negative, Success, Balloon, Casting, Danger, Heal, Boost, Death,
         FireStart, FireImpact, WaterStart, WaterImpact, LightningStart, LightningImpact,
-        UltimateStart, UltimateImpact, TimeBuff, HomeBgm, BattleBgm,
+        UltimateStart, UltimateImpact, FireUltimateImpact, WaterUltimateImpact, LightningUltimateImpact, TimeBuff, MeleeHit, ArrowShot, ArrowHit, HomeBgm, BattleBgm,
     ];
 }

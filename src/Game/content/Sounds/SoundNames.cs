@@ -21,7 +21,13 @@ public static class SoundNames
     public const string LightningImpact = "lightning_impact";
     public const string UltimateStart = "ultimate_start";
     public const string UltimateImpact = "ultimate_impact";
+    public const string FireUltimateImpact = "fire_ultimate_impact";
+    public const string WaterUltimateImpact = "water_ultimate_impact";
+    public const string LightningUltimateImpact = "lightning_ultimate_impact";
     public const string TimeBuff = "time_buff";
+    public const string MeleeHit = "melee_hit";
+    public const string ArrowShot = "arrow_shot";
+    public const string ArrowHit = "arrow_hit";
     public const string HomeBgm = "bgm_home";
     public const string BattleBgm = "bgm_battle";
 }

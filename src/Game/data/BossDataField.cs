@@ -1,0 +1,4 @@
+namespace Glimmerwright.Data;
+
+/// <summary>One boss kind.</summary>
+public sealed class BossDataField : FighterDataField;

@@ -1,0 +1,4 @@
+namespace Glimmerwright.Data;
+
+/// <summary>One enemy kind.</summary>
+public sealed class EnemyDataField : FighterDataField;

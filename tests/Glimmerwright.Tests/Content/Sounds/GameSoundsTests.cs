@@ -1,0 +1,117 @@
+using System.Reflection;
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Audio.Synth;
+
+namespace Glimmerwright.Tests.Content.Sounds;
+
+/// <summary>The game's bank rendered once for every test of its clips.</summary>
+public sealed class GameBankFixture
+{
+    public GameBankFixture()
+    {
+        Bank = new SoundBank(null);
+        Bank.LoadAll();
+        Analyses = Bank.Names.ToDictionary(n => n, n => ClipAnalysis.Of(Bank.Get(n)));
+    }
+
+    public SoundBank Bank { get; }
+
+    public Dictionary<string, ClipAnalysis> Analyses { get; }
+}
+
+public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixture>
+{
+    private static readonly string[] EffectNames = [.. SoundDefinitions.All.Select(SoundText.Parse).OfType<EffectDefinition>().Select(d => d.Name)];
+
+    public static TheoryData<string> Effects { get; } = [.. EffectNames];
+
+    public static TheoryData<string> Music { get; } = [.. SoundDefinitions.All.Select(SoundText.Parse).OfType<SongDefinition>().Select(d => d.Name)];
+
+    [Fact]
+    public void Every_name_the_game_plays_has_a_definition_and_every_definition_a_name()
+    {
+        string[] names = [.. typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!)];
+
+        Assert.Equal(names.Order(), game.Bank.Names.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Effects_are_short_mono_clips_peaking_near_minus_6_dB_without_clipping_or_dc(string name)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        ClipAnalysis a = game.Analyses[name];
+
+        Assert.Equal((1, false), (clip.Channels, clip.Loop));
+        Assert.InRange(a.LengthSeconds, 0.05, 3.5);
+        Assert.InRange(a.PeakDb, -7, -5.5);
+        Assert.InRange(a.RmsDb, -36, -10);
+        Assert.Equal(0, a.ClippedSamples);
+        Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
+        Assert.True(Math.Abs(clip.Samples[0]) < 1e-3 && Math.Abs(clip.Samples[^1]) < 1e-3, "an effect starts and ends silent");
+    }
+
+    [Theory]
+    [MemberData(nameof(Music))]
+    public void Music_loops_are_long_stereo_quieter_than_effects_and_seamless(string name)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        ClipAnalysis a = game.Analyses[name];
+
+        Assert.Equal((2, true), (clip.Channels, clip.Loop));
+        Assert.True(a.LengthSeconds >= 30, $"{a.LengthSeconds} s");
+        Assert.InRange(a.PeakDb, -16, -10);
+        Assert.Equal(0, a.ClippedSamples);
+        Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
+        // The jump from the last frame to the first is small against the music's own movement.
+        Assert.True(a.SeamRatio < 0.25, $"seam step {a.SeamStep} against {a.LargestStep} inside");
+        Assert.True(a.SeamBendRatio < 0.25, $"seam bend {a.SeamBend} against {a.LargestBend} inside");
+    }
+
+    [Fact]
+    public void The_two_loops_keep_their_tempos()
+    {
+        var home = (SongDefinition)game.Bank.Definition(SoundNames.HomeBgm);
+        var battle = (SongDefinition)game.Bank.Definition(SoundNames.BattleBgm);
+
+        Assert.InRange(home.Bpm, 80, 100);
+        Assert.InRange(battle.Bpm, 120, 140);
+    }
+
+    [Theory]
+    [InlineData(SoundNames.ButtonClick, 300, 3000)]
+    [InlineData(SoundNames.Danger, 40, 250)]
+    [InlineData(SoundNames.Death, 60, 450)]
+    [InlineData(SoundNames.UltimateImpact, 40, 350)]
+    [InlineData(SoundNames.FireImpact, 80, 500)]
+    [InlineData(SoundNames.LightningStart, 1200, 5000)]
+    public void Each_clip_sits_where_it_belongs_in_the_spectrum(string name, double lowHz, double highHz) =>
+        Assert.InRange(game.Analyses[name].CentroidHz, lowHz, highHz);
+
+    [Theory]
+    [InlineData(SoundNames.Positive, 0.0, 0.07, 0.15, 0.25, true)]
+    [InlineData(SoundNames.Heal, 0.0, 0.06, 0.24, 0.34, true)]
+    [InlineData(SoundNames.Boost, 0.0, 0.1, 0.25, 0.35, true)]
+    [InlineData(SoundNames.Negative, 0.0, 0.12, 0.13, 0.25, false)]
+    [InlineData(SoundNames.Death, 0.0, 0.2, 0.6, 0.8, false)]
+    public void Good_news_rises_and_bad_news_falls(string name, double from1, double to1, double from2, double to2, bool rises)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        double Centroid(double from, double to) => ClipAnalysis.Centroid(new AudioClip(
+            name, clip.Samples[(int)(from * clip.SampleRate)..(int)(to * clip.SampleRate)], clip.SampleRate, 1));
+
+        double early = Centroid(from1, to1), late = Centroid(from2, to2);
+
+        Assert.True(rises ? late > early * 1.1 : late < early / 1.1, $"{early:F0} Hz, then {late:F0} Hz");
+    }
+
+    [Fact]
+    public void The_click_is_the_shortest_effect()
+    {
+        double click = game.Analyses[SoundNames.ButtonClick].LengthSeconds;
+
+        Assert.True(click <= 0.2, $"{click} s");
+        Assert.All(EffectNames, name => Assert.True(game.Analyses[name].LengthSeconds >= click));
+    }
+}

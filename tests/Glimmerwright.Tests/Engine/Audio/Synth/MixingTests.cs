@@ -1,0 +1,71 @@
+using Glimmerwright.Engine.Audio.Synth;
+
+namespace Glimmerwright.Tests.Engine.Audio.Synth;
+
+public class MixingTests
+{
+    [Theory]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(-0.39f, -0.39f)]
+    public void Soft_limit_leaves_quiet_samples_alone(float x, float expected) =>
+        Assert.Equal(expected, Mixing.SoftLimit(x, 0.5f));
+
+    [Theory]
+    [InlineData(0.45f)]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    [InlineData(-1000f)]
+    public void Soft_limit_never_reaches_the_ceiling_and_keeps_order(float x)
+    {
+        float y = Mixing.SoftLimit(x, 0.5f);
+
+        Assert.InRange(Math.Abs(y), 0.4f, 0.5f);
+        Assert.Equal(Math.Sign(x), Math.Sign(y));
+        Assert.True(Math.Abs(Mixing.SoftLimit(x * 1.1f, 0.5f)) >= Math.Abs(y));
+    }
+
+    [Fact]
+    public void Normalizing_puts_the_peak_near_the_target_and_under_its_ceiling()
+    {
+        float[] loud = [.. Signal.Sine(100, 0.1).Select(s => s * 3)];
+        loud[100] = 7;
+
+        Mixing.NormalizeAndLimit(loud, -6);
+
+        Assert.InRange(Mixing.GainToDb(Mixing.Peak(loud)), -7, -5.5);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(0.4)]
+    [InlineData(1)]
+    public void Panning_keeps_the_power(double pan)
+    {
+        (float left, float right) = Mixing.PanGains(pan);
+
+        Assert.Equal(1, (left * left) + (right * right), 5);
+        Assert.True(pan <= 0 ? left >= right : right > left);
+    }
+
+    [Fact]
+    public void Mixing_past_the_end_of_a_loop_wraps_to_its_start()
+    {
+        var stereo = new float[20];
+        Mixing.MixWrapped([1, 2, 3, 4], stereo, startFrame: 8, left: 1, right: 0.5f);
+
+        Assert.Equal([3, 1.5f, 4, 2, 0, 0], stereo[..6]);
+        Assert.Equal([1, 0.5f, 2, 1], stereo[16..]);
+    }
+
+    [Fact]
+    public void Dc_is_removed_and_a_loop_keeps_no_step_at_its_seam()
+    {
+        float[] loop = [.. Signal.Sine(441, 1).Select(s => s + 0.2f)];
+
+        Mixing.BlockDc(loop, 0, 1, Signal.Rate, loop: true);
+
+        Assert.InRange(loop.Average(), -1e-3, 1e-3);
+        Assert.True(Math.Abs(loop[0] - loop[^1]) < 0.1, "the filter state at the start is the one the end leaves");
+    }
+}
