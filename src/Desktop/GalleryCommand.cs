@@ -34,7 +34,19 @@ public static class GalleryCommand
             return 2;
         }
 
-        using var backend = WindowRun.Open(limits, folders, log, out var spriteNames);
+        Engine.Raylib.RaylibBackend backend;
+        IReadOnlyList<string> spriteNames;
+        try
+        {
+            backend = WindowRun.Open(limits, folders, log, out spriteNames);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"gallery: {e.Message}");
+            return 1;
+        }
+
+        using var owned = backend;
         backend.Keys.Bind((int)KeyboardKey.Right, GalleryView.NextAction);
         backend.Keys.Bind((int)KeyboardKey.Left, GalleryView.PreviousAction);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);

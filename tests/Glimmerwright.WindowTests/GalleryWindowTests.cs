@@ -142,6 +142,19 @@ public sealed class GalleryWindowTests(XDisplay display)
         Assert.True(picture.MaxDistanceFrom(Background, 0, 100, 1920, 4) <= 6, "the page background is not where the fullscreen canvas puts it");
     }
 
+    [Theory]
+    [InlineData("--frames", "2")]
+    [InlineData("--png", "sheet.png")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string option, string value)
+    {
+        var data = Screenshots.NewDataFolder();
+        using var game = new GameRun(displayName: null, data, "gallery", option, option == "--png" ? Path.Combine(data, value) : value);
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("DISPLAY is not set", result.Errors);
+    }
+
     [Fact]
     public void TheContactSheetShowsEveryPageStacked()
     {

@@ -27,14 +27,19 @@ public static class ContactSheet
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var full = Path.GetFullPath(pngPath);
+        RaylibBackend backend;
+        try
         {
-            Console.Error.WriteLine("gallery --png: drawing needs an X display; run it under xvfb-run (scripts/setup.sh xvfb installs it)");
+            backend = new RaylibBackend(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log.Write);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"gallery --png: drawing needs a window, even a hidden one: {e.Message}");
             return 1;
         }
 
-        var full = Path.GetFullPath(pngPath);
-        using var backend = new RaylibBackend(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log.Write);
+        using var owned = backend;
         var sprites = DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, log.Write);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
         var animations = animationsFor?.Invoke(backend.Sprites);

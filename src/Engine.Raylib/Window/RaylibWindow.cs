@@ -24,6 +24,13 @@ public sealed class RaylibWindow : IDisposable
         this.canvasHeight = canvasHeight;
         Options = options;
 
+        // Without an X display the window library fails deep inside and takes the process with it; say why instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException(
+                "could not open the game window: DISPLAY is not set (start it from a desktop session, or under xvfb-run for tests)");
+        }
+
         // Raylib's own INFO chatter would bury the game's log lines; warnings still come through.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -41,11 +48,7 @@ public sealed class RaylibWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException(
-                "could not open the game window: no display or OpenGL driver was found" +
-                (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                    ? " (DISPLAY is not set; run under a desktop session or xvfb-run)"
-                    : ""));
+            throw new InvalidOperationException("could not open the game window: the display or its OpenGL driver refused it");
         }
 
         open = true;

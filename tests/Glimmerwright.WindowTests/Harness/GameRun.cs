@@ -16,6 +16,12 @@ public sealed class GameRun : IDisposable
     private readonly StringBuilder errors = new();
 
     public GameRun(XDisplay display, string dataDir, params string[] args)
+        : this(display.Name, dataDir, args)
+    {
+    }
+
+    /// <summary>Starts the game on <paramref name="displayName"/>, or with no display at all when it is null.</summary>
+    public GameRun(string? displayName, string dataDir, params string[] args)
     {
         var start = new ProcessStartInfo(Executable)
         {
@@ -31,7 +37,14 @@ public sealed class GameRun : IDisposable
 
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
-        start.Environment["DISPLAY"] = display.Name;
+        if (displayName is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = displayName;
+        }
         Process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {Executable}");
         Process.OutputDataReceived += (_, e) => Append(output, e.Data);
         Process.ErrorDataReceived += (_, e) => Append(errors, e.Data);
