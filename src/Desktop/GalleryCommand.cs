@@ -55,7 +55,10 @@ public static class GalleryCommand
         world.Quitting += () => log.Write("gallery: quit handlers ran");
         var animations = new GalleryAnimations(backend.Sprites);
         var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names);
-        GalleryView.Create(world, pages, sounds.Get, animations).Closing += why => log.Write($"gallery: closed by {why}");
+        var view = GalleryView.Create(world, pages, sounds.Get, animations);
+        view.Closing += why => log.Write($"gallery: closed by {why}");
+        view.SoundPlayed += clip => log.Write(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture, $"gallery: playing {clip.Name} ({clip.Length:0.00} s)"));
         new GameLoop(world, backend).Run();
         return 0;
     }

@@ -108,6 +108,24 @@ public sealed class GalleryWindowTests(XDisplay display)
     }
 
     [Fact]
+    public void ASoundButtonPlaysItsSoundEvenWithoutASoundCard()
+    {
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+
+        // "Prev" from the first page wraps round to the last one, the sounds; its first button is the click.
+        XTool.Click(display, window, 124, 688);
+        Thread.Sleep(300);
+        XTool.Click(display, window, 136, 107);
+        game.WaitForOutput("gallery: playing button_click", Limit);
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [Fact]
     public void TheCloseButtonQuitsThroughTheQuitHandlers()
     {
         using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");

@@ -53,8 +53,8 @@ public sealed class GalleryView : Component, IFrameStep
     /// <summary>Raised with the reason just before the gallery closes itself.</summary>
     public event Action<string>? Closing;
 
-    /// <summary>Names of the sounds clicked so far, in order.</summary>
-    public List<string> Played { get; } = [];
+    /// <summary>Raised with a sound's clip each time its button starts it.</summary>
+    public event Action<AudioClip>? SoundPlayed;
 
     /// <summary>Builds the gallery into a world: a camera for the animations and a canvas for the rest.</summary>
     public static GalleryView Create(
@@ -210,13 +210,13 @@ public sealed class GalleryView : Component, IFrameStep
 
     private void Play(string name)
     {
-        Played.Add(name);
         if (sounds is null)
         {
             return;
         }
 
         var clip = sounds(name);
+        SoundPlayed?.Invoke(clip);
         var music = World.Audio.Music;
         if (name.StartsWith("bgm", StringComparison.Ordinal))
         {
