@@ -61,7 +61,7 @@ public static class WindowRun
         {
             backend.FirstFrameShown += () => log.Write(string.Create(
                 CultureInfo.InvariantCulture,
-                $"window: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started"));
+                $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began"));
             var scale = DesktopArt.ScaleFor(RL.GetMonitorHeight(RL.GetCurrentMonitor()));
             spriteNames = DesktopArt.Load(backend.Draw, backend.Sprites, scale, folders.CacheDir, log.Write);
             return backend;

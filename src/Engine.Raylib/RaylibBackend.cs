@@ -47,10 +47,13 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderer
         ArgumentNullException.ThrowIfNull(options);
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.limits = limits ?? RunLimits.None;
+
+        // Asking fontconfig takes a process of its own; it runs while the window opens.
+        var fontLookup = faces is null ? Task.Run(FontLocator.Locate) : Task.FromResult(faces);
         Window = new RaylibWindow(options, Canvas.Width, Canvas.Height);
         targetFps = options.TargetFps;
         AudioOutput = new RaylibAudioOutput(log);
-        Text = new TextRenderer(faces ?? FontLocator.Locate(), log);
+        Text = new TextRenderer(fontLookup.GetAwaiter().GetResult(), log);
         Draw = new DrawListRenderer(Text);
         Keys = RaylibInput.DefaultKeys();
         Pointer = new RaylibInput(Window, Keys);
@@ -130,10 +133,12 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderer
             log($"screenshot: {Path.GetFullPath(path)} ({Window.Fit.WindowWidth}x{Window.Fit.WindowHeight})");
         }
 
-        if (targetFrameRate != targetFps)
+        // A world that asks for no particular rate runs at the window's own (60 unless a benchmark says 0).
+        var wanted = targetFrameRate > 0 ? targetFrameRate : Window.Options.TargetFps;
+        if (wanted != targetFps)
         {
-            targetFps = targetFrameRate;
-            RL.SetTargetFPS(targetFrameRate);
+            targetFps = wanted;
+            RL.SetTargetFPS(wanted);
         }
 
         Window.EndFrame();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Glimmerwright.Desktop;
 using Glimmerwright.Desktop.Gallery;
 using Glimmerwright.Engine;
@@ -20,7 +19,7 @@ namespace Glimmerwright.Bench.Window;
 /// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- window`.
 /// Plain Stopwatch measurements: a frame is a native call sequence BenchmarkDotNet cannot isolate.
 /// </summary>
-public static partial class WindowBenchmarks
+public static class WindowBenchmarks
 {
     public static void Run(string[] args)
     {
@@ -190,6 +189,7 @@ public static partial class WindowBenchmarks
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to first frame, warm art cache: median {warm[2]:0.000} s (best {warm[0]:0.000}, worst {warm[^1]:0.000}) over 5 runs"));
     }
 
+    /// <summary>Seconds from starting the process to the game's line saying its first frame is on screen.</summary>
     private static double FirstFrame(string exe, string dataDir)
     {
         var start = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -198,13 +198,24 @@ public static partial class WindowBenchmarks
             start.ArgumentList.Add(a);
         }
 
+        var watch = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
-        var errors = p.StandardError.ReadToEnd();
+        _ = p.StandardOutput.ReadToEndAsync();
+        var seen = new List<string>();
+        while (p.StandardError.ReadLine() is { } line)
+        {
+            seen.Add(line);
+            if (line.Contains("window: first frame", StringComparison.Ordinal))
+            {
+                var elapsed = watch.Elapsed.TotalSeconds;
+                p.StandardError.ReadToEnd();
+                p.WaitForExit();
+                return elapsed;
+            }
+        }
+
         p.WaitForExit();
-        var m = FirstFrameLine().Match(errors);
-        return m.Success
-            ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)
-            : throw new InvalidOperationException($"the game printed no first-frame time:\n{errors}");
+        throw new InvalidOperationException($"the game printed no first-frame line:\n{string.Join('\n', seen)}");
     }
 
     private static string RepositoryRoot()
@@ -221,9 +232,6 @@ public static partial class WindowBenchmarks
     private static string Renderer() => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d
         ? $"X display {d} (under Xvfb the GL is Mesa's llvmpipe, on the CPU)"
         : "no DISPLAY";
-
-    [GeneratedRegex(@"first frame ([0-9.]+) s")]
-    private static partial Regex FirstFrameLine();
 
     private readonly record struct Timing(double Mean, double Median, double P95, double BytesPerFrame);
 
