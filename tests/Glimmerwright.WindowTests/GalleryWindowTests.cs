@@ -116,7 +116,7 @@ public sealed class GalleryWindowTests(XDisplay display)
 
         // "Prev" from the first page wraps round to the last one, the sounds; its first button is the click.
         XTool.Click(display, window, 124, 688);
-        Thread.Sleep(300);
+        Thread.Sleep(1000);
         XTool.Click(display, window, 136, 107);
         game.WaitForOutput("gallery: playing button_click", Limit);
         XTool.Press(display, window, "Escape");
@@ -124,6 +124,48 @@ public sealed class GalleryWindowTests(XDisplay display)
 
         Assert.True(result.ExitCode == 0, result.ToString());
     }
+
+    [Fact]
+    public void WithAnOutputDeviceSoundsAndMusicPlayThroughIt()
+    {
+        // ALSA's null device takes sound like a card would and plays it nowhere: the whole audio path runs.
+        var home = Screenshots.NewDataFolder();
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var environment = new Dictionary<string, string> { ["HOME"] = home };
+        using var game = new GameRun(display.Name, Screenshots.NewDataFolder(), environment, "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+
+        // The sound pages come last: "Prev" from the first page wraps round to them.
+        var names = new Content.Sounds.SoundBank(cacheDirectory: null).Names;
+        var music = names.ToList().IndexOf("bgm_home");
+        var perPage = Desktop.Gallery.GalleryPages.SoundsPerPage;
+        var soundPages = (names.Count + perPage - 1) / perPage;
+        for (var back = soundPages - (music / perPage); back > 0; back--)
+        {
+            XTool.Click(display, window, 124, 688);
+
+            // A new page brings new glyphs, and the frame that loads them is long; a click inside it would pass unseen.
+            Thread.Sleep(1000);
+        }
+
+        var first = names[music / perPage * perPage];
+        XTool.Click(display, window, SoundButton(0).X, SoundButton(0).Y);
+        var slot = SoundButton(music % perPage);
+        XTool.Click(display, window, slot.X, slot.Y);
+        game.WaitForOutput("gallery: playing bgm_home", Limit);
+        Thread.Sleep(1000);
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("audio: playing through the default output device", result.Errors);
+        Assert.True(result.Errors.Contains($"gallery: playing {first}", StringComparison.Ordinal), result.ToString());
+        Assert.DoesNotContain("runs silently", result.Errors);
+    }
+
+    // The centre of a sound button in the 1280x720 window: five columns of 248x72 cells under the header.
+    private static (int X, int Y) SoundButton(int index) => (16 + (index % 5 * 248) + 120, 72 + 4 + (index / 5 * 72) + 31);
 
     [Fact]
     public void TheCloseButtonQuitsThroughTheQuitHandlers()

@@ -75,6 +75,9 @@ public sealed class RaylibAudioOutput : IAudioDevice, IDisposable
         }
 
         StopMusic();
+
+        // Each of the stream's two halves takes one chunk; a chunk of any other size is refused.
+        RL.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
         stream = RL.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
         streamOpen = true;
         music = clip;
@@ -149,7 +152,8 @@ public sealed class RaylibAudioOutput : IAudioDevice, IDisposable
             chunk = new float[StreamChunkFrames * channels];
         }
 
-        while (RL.IsAudioStreamProcessed(stream))
+        // At most both halves per call: a refused update must never spin the frame forever.
+        for (var refill = 0; refill < 2 && RL.IsAudioStreamProcessed(stream); refill++)
         {
             // Copy the next chunk, wrapping to the start.
             var written = 0;

@@ -22,6 +22,12 @@ public sealed class GameRun : IDisposable
 
     /// <summary>Starts the game on <paramref name="displayName"/>, or with no display at all when it is null.</summary>
     public GameRun(string? displayName, string dataDir, params string[] args)
+        : this(displayName, dataDir, null, args)
+    {
+    }
+
+    /// <summary>Starts the game with extra environment variables (a home folder of its own, say).</summary>
+    public GameRun(string? displayName, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(Executable)
         {
@@ -37,6 +43,11 @@ public sealed class GameRun : IDisposable
 
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         if (displayName is null)
         {
             start.Environment.Remove("DISPLAY");
