@@ -150,10 +150,8 @@ public sealed class GalleryWindowTests(XDisplay display)
         }
 
         var first = names[music / perPage * perPage];
-        XTool.Click(display, window, SoundButton(0).X, SoundButton(0).Y);
-        var slot = SoundButton(music % perPage);
-        XTool.Click(display, window, slot.X, slot.Y);
-        game.WaitForOutput("gallery: playing bgm_home", Limit);
+        ClickUntil(game, window, SoundButton(0), $"gallery: playing {first}");
+        ClickUntil(game, window, SoundButton(music % perPage), "gallery: playing bgm_home");
         Thread.Sleep(1000);
         XTool.Press(display, window, "Escape");
         var result = game.WaitForExit(Limit);
@@ -162,6 +160,23 @@ public sealed class GalleryWindowTests(XDisplay display)
         Assert.Contains("audio: playing through the default output device", result.Errors);
         Assert.True(result.Errors.Contains($"gallery: playing {first}", StringComparison.Ordinal), result.ToString());
         Assert.DoesNotContain("runs silently", result.Errors);
+    }
+
+    // A click the window misses (a press and release inside one long frame, on a busy machine) is tried again, three times at most.
+    private void ClickUntil(GameRun game, string window, (int X, int Y) at, string logLine)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            XTool.Click(display, window, at.X, at.Y);
+            try
+            {
+                game.WaitForOutput(logLine, TimeSpan.FromSeconds(5));
+                return;
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+            }
+        }
     }
 
     // The centre of a sound button in the 1280x720 window: five columns of 248x72 cells under the header.
