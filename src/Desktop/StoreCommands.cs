@@ -1,11 +1,143 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Glimmerwright.Data;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
+
 namespace Glimmerwright.Desktop;
 
 /// <summary>`glimmerwright store dump|check|reset`: the player's saves, read and repaired from the command line.</summary>
 public static class StoreCommands
 {
-    public static int Run(CommandLine options)
+    private static readonly JsonSerializerOptions Json = new()
     {
-        Console.Error.WriteLine($"store {options.SubCommand}: not available in this build yet");
+        IncludeFields = true,
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static int Run(CommandLine options) =>
+        Run(options, Console.Out, Console.Error, TimeProvider.System, () => new DataTable().LoadNow());
+
+    /// <summary>The commands with their outputs, clock and table loading (the shipped workbook by default) passed in.</summary>
+    internal static int Run(CommandLine options, TextWriter output, TextWriter error, TimeProvider clock, Action loadTables)
+    {
+        var folders = DataFolders.Resolve(options.DataDir);
+        try
+        {
+            return options.SubCommand switch
+            {
+                "dump" => Dump(folders, options.Has("--raw"), output, error, clock),
+                "check" => Check(folders, output, error, clock),
+                "reset" => Reset(folders, output, clock, loadTables),
+                null => Fail(error, "store: say dump, check or reset"),
+                var other => Fail(error, $"store: unknown sub-command '{other}' (dump, check or reset)"),
+            };
+        }
+        catch (Exception e) when (e is IOException or WorkbookException or UnauthorizedAccessException)
+        {
+            return Fail(error, $"store {options.SubCommand}: {e.Message}");
+        }
+    }
+
+    private static int Dump(DataFolders folders, bool raw, TextWriter output, TextWriter error, TimeProvider clock)
+    {
+        using var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock, readOnly: true);
+        var result = new SortedDictionary<string, object?>(StringComparer.Ordinal);
+        var failures = 0;
+        foreach (var key in OrderedKeys(store))
+        {
+            var text = store.GetString(key);
+            if (raw)
+            {
+                result[key] = text;
+                continue;
+            }
+
+            var type = DataHandlerBase.RecordTypeOf(key);
+            if (type is null)
+            {
+                result[key] = new { note = "not a record of this game", stored = text };
+                continue;
+            }
+
+            try
+            {
+                result[key] = RecordCodec.Decode(type, text, key);
+            }
+            catch (RecordStoreException e)
+            {
+                failures++;
+                result[key] = new { error = e.Message };
+                error.WriteLine(e.Message);
+            }
+        }
+
+        output.WriteLine(JsonSerializer.Serialize(result, Json));
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static int Check(DataFolders folders, TextWriter output, TextWriter error, TimeProvider clock)
+    {
+        using var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock, readOnly: true);
+        var decoded = 0;
+        foreach (var key in OrderedKeys(store))
+        {
+            var type = DataHandlerBase.RecordTypeOf(key);
+            if (type is null)
+            {
+                output.WriteLine($"note: \"{key}\" is not a record of this game; left alone");
+                continue;
+            }
+
+            try
+            {
+                RecordCodec.Decode(type, store.GetString(key), key);
+                decoded++;
+            }
+            catch (RecordStoreException e)
+            {
+                return Fail(error, $"problem: {e.Message}");
+            }
+        }
+
+        foreach (var missing in DataHandlerBase.RecordTypes.Where(t => !store.HasKey(t.Name)))
+        {
+            output.WriteLine($"note: \"{missing.Name}\" is not stored yet; the next start creates it");
+        }
+
+        output.WriteLine($"ok: {decoded} records decode ({store.Path})");
+        return 0;
+    }
+
+    private static int Reset(DataFolders folders, TextWriter output, TimeProvider clock, Action loadTables)
+    {
+        // The tables first: if they cannot be read, the store is not touched at all.
+        loadTables();
+        using var store = SqliteKeyValueStore.OpenInFolder(folders.Ensure().DataDir, clock);
+        var backup = store.Backup();
+        DataHandlerBase.Use(store, clock);
+        foreach (var type in DataHandlerBase.RecordTypes)
+        {
+            ((DataHandler)Activator.CreateInstance(type)!).Save();
+        }
+
+        store.Save();
+        output.WriteLine($"backed up the store to {backup}");
+        output.WriteLine($"wrote a new game: {DataHandlerBase.RecordTypes.Count} records with their first-run values ({store.Path})");
+        return 0;
+    }
+
+    /// <summary>The records in registry order, then any other keys.</summary>
+    private static IEnumerable<string> OrderedKeys(IKeyValueStore store) =>
+        DataHandlerBase.RecordTypes.Select(t => t.Name).Where(store.HasKey)
+            .Concat(store.Keys.Where(k => DataHandlerBase.RecordTypeOf(k) is null));
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine(message);
         return 1;
     }
 }

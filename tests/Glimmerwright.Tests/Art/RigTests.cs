@@ -39,8 +39,8 @@ public sealed class RigTests
     {
         var named = SpritePalette.Fields.Select(f => f.Sprite)
             .Concat(SpritePalette.Extras)
-            .Concat(CharacterRigs.All.SelectMany(r => r.Parts.Select(p => p.Sprite).OfType<string>()))
-            .Concat(CharacterRigs.All.SelectMany(r => r.Clips.SelectMany(c => c.Sprites.Select(s => s.Sprite))))
+            .Concat(CharacterRigs.All.Append(EnemyRigs.Slime).SelectMany(r => r.Parts.Select(p => p.Sprite).OfType<string>()))
+            .Concat(CharacterRigs.All.Append(EnemyRigs.Slime).SelectMany(r => r.Clips.SelectMany(c => c.Sprites.Select(s => s.Sprite))))
             .Concat(SpellEffectVisuals.Elements.SelectMany(SpellEffectVisuals.SpritesOf));
 
         Assert.Equal([], named.Where(n => !Catalogue.Contains(n)).Distinct());
@@ -68,38 +68,63 @@ public sealed class RigTests
         Assert.Equal("anim_staff_idle", animator.CurrentStateName);
     }
 
-    // The staff's far end in world space: the sprite hangs from its pivot, so the tip is the top edge's middle.
-    private static Vector2 StaffTip(SceneObject figure)
+    public static TheoryData<string, string, float> Blows => new()
     {
+        { "Magician1", "anim_staff_attack2", CharacterRigs.AttackHitTime },
+        { "Elf", "anim_staff_attack2", CharacterRigs.AttackHitTime },
+        { "Slime", "anim_melee_stab", EnemyRigs.StabHitTime },
+    };
+
+    // How far a blow reaches toward the foe: the staff's tip for the player's side (facing right), the
+    // body for an enemy (facing left).
+    private static float Reach(SceneObject figure, bool facesLeft)
+    {
+        if (facesLeft)
+        {
+            return -figure.FindInDescendants("body_pos")!.WorldPosition.X;
+        }
         var staff = figure.FindInDescendants("rot_staff")!;
         var sprite = staff.GetComponent<SpriteRenderer>()!.Sprite!;
-        var local = new Vector2((0.5f - sprite.Pivot.X) * sprite.WorldSize.X, sprite.Pivot.Y * sprite.WorldSize.Y);
-        return Vector2.Transform(local, staff.WorldMatrix);
+        var tip = new Vector2((0.5f - sprite.Pivot.X) * sprite.WorldSize.X, sprite.Pivot.Y * sprite.WorldSize.Y);
+        return Vector2.Transform(tip, staff.WorldMatrix).X;
     }
 
     [Theory]
-    [MemberData(nameof(Rigs))]
-    public void The_hit_event_fires_once_on_the_frame_the_staff_reaches_furthest_forward(string name)
+    [MemberData(nameof(Blows))]
+    public void The_hit_event_fires_once_on_the_frame_the_blow_reaches_furthest(string name, string clip, float hitTime)
     {
-        var (host, figure, animator) = Spawn(RigNamed(name));
+        var rig = name == "Slime" ? EnemyRigs.Slime : RigNamed(name);
+        var (host, figure, animator) = Spawn(rig);
+        var length = rig.Clip(clip).Length;
         var hits = new List<float>();
-        animator.EventFired += e => hits.Add(animator.NormalizedTime * animator.CurrentState!.Clip.Length);
-        animator.Play("anim_staff_attack2");
-        var furthest = (X: float.MinValue, Time: 0f);
+        animator.EventFired += e => hits.Add(animator.NormalizedTime * length);
+        animator.Play(clip);
+        var furthest = (Reach: float.MinValue, Time: 0f);
 
-        while (animator.IsInState("anim_staff_attack2") && !animator.IsFinished)
+        while (animator.IsInState(clip) && !animator.IsFinished)
         {
             host.Step();
-            var tip = StaffTip(figure);
-            if (tip.X > furthest.X)
+            var reach = Reach(figure, facesLeft: name == "Slime");
+            if (reach > furthest.Reach)
             {
-                furthest = (tip.X, animator.NormalizedTime * 0.5f);
+                furthest = (reach, animator.NormalizedTime * length);
             }
         }
 
         var hit = Assert.Single(hits);
-        Assert.Equal(CharacterRigs.AttackHitTime, hit, 0.01f);
+        Assert.Equal(hitTime, hit, 0.01f);
         Assert.InRange(furthest.Time, hit - 0.02f, hit + 0.02f);
+    }
+
+    [Fact]
+    public void The_slime_has_its_parts_and_the_unarmed_clips_and_rests_in_its_idle()
+    {
+        var (_, figure, animator) = Spawn(EnemyRigs.Slime);
+
+        Assert.NotNull(figure.FindChild("Shadow"));
+        Assert.NotNull(figure.FindInDescendants("rot_head"));
+        Assert.All(EnemyRigs.SlimeClipNames, c => Assert.True(animator.Controller!.HasState(c), c));
+        Assert.Equal("anim_melee_idle", animator.CurrentStateName);
     }
 
     [Fact]

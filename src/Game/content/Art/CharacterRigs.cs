@@ -68,15 +68,7 @@ public static class CharacterRigs
     {
         float bodyY = rig.Part(BodyPos).Position.Y;
         float torsoY = rig.Part(RotBody).Position.Y;
-        RigTrack T(string part, RigChannel channel, params float[] timeValue)
-        {
-            var keys = new RigKey[timeValue.Length / 2];
-            for (int i = 0; i < keys.Length; i++)
-            {
-                keys[i] = new RigKey(timeValue[2 * i], timeValue[(2 * i) + 1]);
-            }
-            return new RigTrack(part, channel, keys);
-        }
+        static RigTrack T(string part, RigChannel channel, params float[] timeValue) => RigTrack.Of(part, channel, timeValue);
 
         // Facing right, a positive turn tips a part backwards (counter-clockwise) and a negative one forwards.
         var idle = new RigClip(Idle, 1.6f, true,

@@ -8,7 +8,7 @@ namespace Glimmerwright.Content.Art;
 /// <summary>
 /// Turns a <see cref="RigDefinition"/> into scene objects: one object per part with its sprite, a sorting
 /// group on the root so the figure draws as one, and an animator whose states are the rig's clips
-/// (idle first; flinch, surprise and attack fall back to idle, death holds its last pose).
+/// (the rig's default clip first; other one-shot clips fall back to it, death holds its last pose).
 /// </summary>
 public static class RigBuilder
 {
@@ -43,10 +43,10 @@ public static class RigBuilder
         var controller = new AnimatorController();
         foreach (var clip in rig.Clips)
         {
-            string? next = clip.Loop || clip.Name == CharacterRigs.Death ? null : CharacterRigs.Idle;
+            string? next = clip.Loop || rig.HoldingClips.Contains(clip.Name) ? null : rig.DefaultClip;
             controller.Add(BuildClip(rig, WithRestKeys(rig, clip), sprites), next);
         }
-        controller.DefaultState = CharacterRigs.Idle;
+        controller.DefaultState = rig.DefaultClip;
         return controller;
     }
 

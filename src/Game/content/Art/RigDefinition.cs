@@ -24,7 +24,23 @@ public enum RigChannel
 public readonly record struct RigKey(float Time, float Value);
 
 /// <summary>One channel of one part over time. <see cref="Part"/> is the part's name.</summary>
-public sealed record RigTrack(string Part, RigChannel Channel, RigKey[] Keys);
+public sealed record RigTrack(string Part, RigChannel Channel, RigKey[] Keys)
+{
+    /// <summary>A track from time, value pairs: <c>Of("rot_head", RigChannel.Rotation, 0, 0, 0.5f, 10)</c>.</summary>
+    public static RigTrack Of(string part, RigChannel channel, params float[] timeValue)
+    {
+        if (timeValue.Length == 0 || timeValue.Length % 2 != 0)
+        {
+            throw new ArgumentException($"track {part}.{channel} needs time, value pairs, got {timeValue.Length} numbers", nameof(timeValue));
+        }
+        var keys = new RigKey[timeValue.Length / 2];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = new RigKey(timeValue[2 * i], timeValue[(2 * i) + 1]);
+        }
+        return new RigTrack(part, channel, keys);
+    }
+}
 
 /// <summary>A sprite change of a part at a time (wide eyes in a surprise).</summary>
 public sealed record RigSpriteKey(string Part, float Time, string Sprite);
@@ -38,6 +54,12 @@ public sealed record RigClip(string Name, float Length, bool Loop, RigTrack[] Tr
 /// <summary>A whole character: its parts, root first in drawing order, and its clips by name.</summary>
 public sealed record RigDefinition(string Name, RigPart[] Parts, RigClip[] Clips)
 {
+    /// <summary>The looping clip the figure rests in and returns to after a one-shot clip.</summary>
+    public string DefaultClip { get; init; } = "anim_staff_idle";
+
+    /// <summary>One-shot clips that hold their last pose instead of returning to <see cref="DefaultClip"/>.</summary>
+    public IReadOnlyList<string> HoldingClips { get; init; } = ["anim_death1"];
+
     public RigClip Clip(string name) =>
         Array.Find(Clips, c => c.Name == name) ?? throw new KeyNotFoundException($"rig '{Name}' has no clip '{name}'");
 

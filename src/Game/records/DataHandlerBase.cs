@@ -1,0 +1,123 @@
+using System.Reflection;
+using Glimmerwright.Platform;
+
+namespace Glimmerwright.Records;
+
+/// <summary>
+/// The registry of loaded records, process-wide as the game's design has it, with the store, clock and
+/// version they are loaded against. <see cref="Use"/> starts a session on a store.
+/// </summary>
+public static class DataHandlerBase
+{
+    private static IKeyValueStore? store;
+
+    /// <summary>Every loaded record, in load order; replaceable as a whole (a cloud load does that).</summary>
+    public static List<DataHandler> lists = [];
+
+    /// <summary>The record types in registry order: the order they are loaded, saved and sent to the cloud.</summary>
+    public static readonly IReadOnlyList<Type> RecordTypes =
+    [
+        typeof(UserCostumeDataTable),
+        typeof(UserCutSceneDataTable),
+        typeof(UserInfoDataTable),
+        typeof(UserMagicDataTable),
+        typeof(UserMercenaryDataTable),
+        typeof(UserRewardDataTable),
+        typeof(UserShopDataTable),
+        typeof(UserSpecialStatDataTable),
+        typeof(UserStageDataTable),
+        typeof(VersionChecker),
+    ];
+
+    private static readonly Action[] Loaders =
+    [
+        UserCostumeDataTable.Load,
+        UserCutSceneDataTable.Load,
+        UserInfoDataTable.Load,
+        UserMagicDataTable.Load,
+        UserMercenaryDataTable.Load,
+        UserRewardDataTable.Load,
+        UserShopDataTable.Load,
+        UserSpecialStatDataTable.Load,
+        UserStageDataTable.Load,
+        VersionChecker.Load,
+    ];
+
+    private static readonly Action[] Forgetters =
+    [
+        UserCostumeDataTable.Forget,
+        UserCutSceneDataTable.Forget,
+        UserInfoDataTable.Forget,
+        UserMagicDataTable.Forget,
+        UserMercenaryDataTable.Forget,
+        UserRewardDataTable.Forget,
+        UserShopDataTable.Forget,
+        UserSpecialStatDataTable.Forget,
+        UserStageDataTable.Forget,
+        VersionChecker.Forget,
+    ];
+
+    /// <summary>The store records are loaded from and saved to.</summary>
+    public static IKeyValueStore Store => store ?? throw new InvalidOperationException("no record store is in use; call DataHandlerBase.Use first");
+
+    /// <summary>The clock first-run values read (the profile's first start).</summary>
+    public static TimeProvider Clock { get; private set; } = TimeProvider.System;
+
+    /// <summary>The running application's version, major.minor.patch.</summary>
+    public static string AppVersion { get; private set; } = RunningVersion();
+
+    /// <summary>Where new mercenary identifiers come from.</summary>
+    public static Func<Guid> NewGuid { get; private set; } = Guid.NewGuid;
+
+    /// <summary>
+    /// Starts a session on <paramref name="keyValueStore"/>: as at process start, <see cref="lists"/> is empty
+    /// and no record is loaded.
+    /// </summary>
+    public static void Use(IKeyValueStore keyValueStore, TimeProvider? clock = null, string? appVersion = null, Func<Guid>? newGuid = null)
+    {
+        ArgumentNullException.ThrowIfNull(keyValueStore);
+        store = keyValueStore;
+        Clock = clock ?? TimeProvider.System;
+        AppVersion = appVersion ?? RunningVersion();
+        NewGuid = newGuid ?? Guid.NewGuid;
+        lists = [];
+        foreach (var forget in Forgetters)
+        {
+            forget();
+        }
+    }
+
+    /// <summary>Loads every record type in registry order, appending to <see cref="lists"/> (a second call appends ten more).</summary>
+    public static void LoadAll()
+    {
+        foreach (var load in Loaders)
+        {
+            load();
+        }
+    }
+
+    /// <summary>Saves every record in <see cref="lists"/>, in list order, then writes the store to permanent storage.</summary>
+    public static void SaveAll()
+    {
+        var s = Store;
+        for (var i = 0; i < lists.Count; i++)
+        {
+            lists[i].Save();
+        }
+
+        s.Save();
+    }
+
+    /// <summary>The record type stored under <paramref name="key"/>, or null when the key is not a record's.</summary>
+    public static Type? RecordTypeOf(string key) => RecordTypes.FirstOrDefault(t => string.Equals(t.Name, key, StringComparison.Ordinal));
+
+    /// <summary>The version in the game assembly's informational version, without any build metadata.</summary>
+    public static string RunningVersion()
+    {
+        var info = typeof(DataHandlerBase).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(DataHandlerBase).Assembly.GetName().Version?.ToString(3)
+            ?? "0.0.0";
+        var plus = info.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? info : info[..plus];
+    }
+}

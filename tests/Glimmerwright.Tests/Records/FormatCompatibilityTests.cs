@@ -1,0 +1,192 @@
+#pragma warning disable SYSLIB0011 // the old serializer is the reference the stored format is checked against
+using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters.Binary;
+using System.Text.RegularExpressions;
+using Glimmerwright.Data;
+using Glimmerwright.Records;
+
+namespace Glimmerwright.Tests.Records;
+
+/// <summary>
+/// What the game writes, the old runtime serializer reads into look-alike classes with equal values; what
+/// that serializer writes, the game reads.
+/// </summary>
+[Collection(RecordsCollection.Name)]
+public sealed partial class FormatCompatibilityTests
+{
+    [Fact]
+    public void The_old_serializer_reads_every_record_the_game_writes()
+    {
+        foreach (var record in ChangedRecords())
+        {
+            var (buffer, length) = RecordCodec.EncodeBytes(record);
+            var lookAlike = new BinaryFormatter { Binder = new GameNames() }.Deserialize(new MemoryStream(buffer, 0, length));
+            Assert.Equal(LookAlikes.ByName[record.GetType().Name], lookAlike.GetType());
+            AssertSameMembers(record, lookAlike);
+        }
+    }
+
+    [Fact]
+    public void Every_record_is_written_byte_for_byte_as_the_old_serializer_writes_it()
+    {
+        foreach (var record in ChangedRecords())
+        {
+            var stream = new MemoryStream();
+            new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, ToLookAlike(record));
+            var (buffer, length) = RecordCodec.EncodeBytes(record);
+            var expected = stream.ToArray();
+            Assert.True(buffer.AsSpan(0, expected.Length).SequenceEqual(expected),
+                $"{record.GetType().Name}: first difference at byte {buffer.AsSpan(0, expected.Length).CommonPrefixLength(expected)} of {expected.Length}");
+            Assert.All(buffer[expected.Length..length], b => Assert.Equal(0, b));
+        }
+    }
+
+    [Fact]
+    public void The_old_serializer_reads_the_list_of_records()
+    {
+        var records = new List<DataHandler>(ChangedRecords());
+        var text = RecordCodec.Encode(records);
+        var back = (System.Collections.IList)new BinaryFormatter { Binder = new GameNames() }.Deserialize(new MemoryStream(Convert.FromBase64String(text)));
+        Assert.Equal(records.Count, back.Count);
+        for (var i = 0; i < records.Count; i++)
+        {
+            AssertSameMembers(records[i], back[i]!);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_reads_what_the_old_serializer_writes(bool trailingZeros)
+    {
+        foreach (var record in ChangedRecords())
+        {
+            var lookAlike = ToLookAlike(record);
+            var stream = new MemoryStream();
+            new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, lookAlike);
+            if (trailingZeros)
+            {
+                stream.Write(new byte[300]);
+            }
+
+            var back = RecordCodec.Decode(record.GetType(), Convert.ToBase64String(stream.ToArray()), record.GetType().Name);
+            AssertSameMembers(back, lookAlike);
+        }
+    }
+
+    [Fact]
+    public void A_stored_record_lacking_later_members_loads_them_at_zero_false_or_absent()
+    {
+        var old = new OldUserInfoDataTable
+        {
+            resourcesPoint = new Dictionary<ResourcesType, int> { [ResourcesType.Gold] = 500, [ResourcesType.Jewel] = 3 },
+            autoRestartOn = true,
+        };
+        var stream = new MemoryStream();
+        new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, old);
+
+        var info = RecordCodec.Decode<UserInfoDataTable>(Convert.ToBase64String(stream.ToArray()), "UserInfoDataTable");
+        Assert.Equal([ResourcesType.Gold, ResourcesType.Jewel], info.resourcesPoint.Keys);
+        Assert.Equal(500, info.resourcesPoint[ResourcesType.Gold]);
+        Assert.True(info.autoRestartOn);
+        Assert.False(info.autoTouchOn);
+        Assert.Null(info.itemList);
+        Assert.Null(info.settings);
+        Assert.Equal(default, info.firstStartTime);
+    }
+
+    [Fact]
+    public void Dictionaries_whose_pairs_are_absent_or_an_empty_array_load_empty()
+    {
+        // The old serializer leaves the pairs out of a dictionary that never held anything, and writes an
+        // empty array for one that was emptied.
+        var emptied = new Dictionary<string, int> { ["x"] = 1 };
+        emptied.Remove("x");
+        var shop = new LookAlikes.UserShopDataTable { purchased = [], coolTimes = [] };
+        var stages = new LookAlikes.UserSpecialStatDataTable { specialStatLevels = emptied };
+        foreach (var (lookAlike, type) in new (object, Type)[] { (shop, typeof(UserShopDataTable)), (stages, typeof(UserSpecialStatDataTable)) })
+        {
+            var stream = new MemoryStream();
+            new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, lookAlike);
+            var back = RecordCodec.Decode(type, Convert.ToBase64String(stream.ToArray()), type.Name);
+            AssertSameMembers(back, lookAlike);
+        }
+    }
+
+    private static IEnumerable<DataHandler> ChangedRecords()
+    {
+        var records = RecordCodecTests.ChangedRecordsForFormat().ToList();
+
+        // The old serializer keeps a date's local ticks where the stored form keeps the UTC instant, so the
+        // comparison uses a UTC time, which both write the same way.
+        records.OfType<UserInfoDataTable>().Single().firstStartTime = RecordFixtures.Now.UtcDateTime;
+        return records;
+    }
+
+    private static void AssertSameMembers(object a, object b)
+    {
+        var bFields = b.GetType().GetFields().ToDictionary(f => f.Name);
+        var aFields = a.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+        Assert.Equal(aFields.Select(f => f.Name), b.GetType().GetFields().Select(f => f.Name));
+        foreach (var f in aFields)
+        {
+            RecordAssert.ValuesEqual(f.GetValue(a), bFields[f.Name].GetValue(b), $"{a.GetType().Name}.{f.Name}");
+        }
+    }
+
+    private static object ToLookAlike(DataHandler record)
+    {
+        var lookAlike = Activator.CreateInstance(LookAlikes.ByName[record.GetType().Name])!;
+        foreach (var f in record.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            lookAlike.GetType().GetField(f.Name)!.SetValue(lookAlike, f.GetValue(record));
+        }
+
+        return lookAlike;
+    }
+
+    /// <summary>Maps the game's stored class names to the look-alikes and the game's enumerations, both ways.</summary>
+    private sealed partial class GameNames : SerializationBinder
+    {
+        private static readonly string Library = typeof(ResourcesType).Assembly.FullName!;
+
+        public override Type? BindToType(string assemblyName, string typeName)
+        {
+            if (assemblyName == Library)
+            {
+                return LookAlikes.ByName.TryGetValue(typeName.TrimEnd('[', ']'), out var t) ? (typeName.EndsWith("[]", StringComparison.Ordinal) ? t.MakeArrayType() : t)
+                    : GameType(typeName) ?? throw new SerializationException($"unknown game type {typeName}");
+            }
+
+            // Generic arguments name the game's types by their bare names.
+            var rewritten = GameArgument().Replace(typeName, m => "[" + (LookAlikes.ByName.TryGetValue(m.Groups[1].Value, out var t) ? t : GameType(m.Groups[1].Value))!.AssemblyQualifiedName + "]");
+            return Type.GetType($"{rewritten}, {assemblyName}", throwOnError: true);
+        }
+
+        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            if (serializedType.DeclaringType == typeof(LookAlikes) || serializedType == typeof(OldUserInfoDataTable))
+            {
+                assemblyName = Library;
+                typeName = serializedType == typeof(OldUserInfoDataTable) ? "UserInfoDataTable" : serializedType.Name;
+                return;
+            }
+
+            assemblyName = null;
+            typeName = null;
+        }
+
+        private static Type? GameType(string name) =>
+            name == "DataHandler" ? typeof(LookAlikes.DataHandler) : typeof(ResourcesType).Assembly.GetType(name);
+
+        [GeneratedRegex(@"\[(\w+), Glimmerwright, Version=[^\]]*\]")]
+        private static partial Regex GameArgument();
+    }
+
+    [Serializable]
+    internal sealed class OldUserInfoDataTable
+    {
+        public Dictionary<ResourcesType, int> resourcesPoint = [];
+        public bool autoRestartOn;
+    }
+}

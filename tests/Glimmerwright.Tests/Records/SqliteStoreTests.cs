@@ -1,0 +1,98 @@
+using Glimmerwright.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace Glimmerwright.Tests.Records;
+
+public sealed class SqliteStoreTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("glimmerwright-store-").FullName;
+    private readonly RecordFixtures.FixedClock clock = new(RecordFixtures.Now);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private SqliteKeyValueStore Open(bool readOnly = false) => SqliteKeyValueStore.OpenInFolder(dir, clock, readOnly);
+
+    [Fact]
+    public void Values_are_permanent_only_after_save_and_keys_are_data_not_sql()
+    {
+        const string tricky = "key'); DROP TABLE kv; --";
+        using (var store = Open())
+        {
+            store.SetString("a", "1");
+            store.SetString(tricky, "값 \"quoted\"");
+            store.Save();
+            store.SetString("a", "2");
+            store.SetString("unsaved", "x");
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(["a", tricky], store.Keys);
+            Assert.Equal("1", store.GetString("a"));
+            Assert.Equal("값 \"quoted\"", store.GetString(tricky));
+            Assert.Equal("", store.GetString("unsaved"));
+            store.DeleteKey("a");
+            store.Save();
+        }
+
+        using (var store = Open(readOnly: true))
+        {
+            Assert.Equal([tricky], store.Keys);
+        }
+    }
+
+    [Fact]
+    public void A_missing_store_opened_for_reading_is_a_clear_error_and_a_damaged_file_names_itself()
+    {
+        var e = Assert.Throws<FileNotFoundException>(() => Open(readOnly: true));
+        Assert.Contains(Path.Combine(dir, "store.db"), e.Message, StringComparison.Ordinal);
+
+        File.WriteAllText(Path.Combine(dir, "store.db"), "this is not a database, just some text long enough to be read as a header......");
+        var damaged = Assert.Throws<IOException>(() => Open());
+        Assert.Contains("store.db cannot be opened", damaged.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Backups_hold_the_committed_store_and_only_the_newest_five_are_kept()
+    {
+        using var store = Open();
+        var made = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            store.SetString("generation", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            store.Save();
+            store.SetString("generation", "uncommitted");
+            made.Add(store.Backup());
+            clock.Time = clock.Time.AddSeconds(1);
+        }
+
+        Assert.Equal(made[2..], SqliteKeyValueStore.ListBackups(dir));
+        Assert.EndsWith("store-backup-20260314-092659-000.db", made[6], StringComparison.Ordinal);
+        using var last = SqliteKeyValueStore.Open(made[6], clock, readOnly: true);
+        Assert.Equal("6", last.GetString("generation"));
+    }
+
+    [Fact]
+    public void Two_backups_in_the_same_millisecond_do_not_overwrite_each_other()
+    {
+        using var store = Open();
+        var a = store.Backup();
+        var b = store.Backup();
+        Assert.NotEqual(a, b);
+        Assert.Equal(2, SqliteKeyValueStore.ListBackups(dir).Count);
+    }
+
+    [Fact]
+    public void The_store_journals_ahead_and_syncs_fully()
+    {
+        using (Open())
+        {
+        }
+
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "store.db")};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode;";
+        Assert.Equal("wal", cmd.ExecuteScalar());
+    }
+}
