@@ -39,7 +39,9 @@ public static class AtlasTextures
                     throw new InvalidOperationException($"could not upload atlas page {p} ({page.Size}x{page.Size}) to the GPU");
                 }
 
-                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+                // Mipmaps keep art smooth in small windows, where it is drawn at a fraction of its raster size.
+                RL.GenTextureMipmaps(ref texture);
+                RL.SetTextureFilter(texture, TextureFilter.Trilinear);
                 handles[p] = renderer.AddTexture(texture, atlas.Scale);
             }
         }
