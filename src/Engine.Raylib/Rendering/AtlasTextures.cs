@@ -39,9 +39,7 @@ public static class AtlasTextures
                     throw new InvalidOperationException($"could not upload atlas page {p} ({page.Size}x{page.Size}) to the GPU");
                 }
 
-                // Mipmaps keep art smooth in small windows, where it is drawn at a fraction of its raster size.
-                RL.GenTextureMipmaps(ref texture);
-                RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
                 handles[p] = renderer.AddTexture(texture, atlas.Scale);
             }
         }

@@ -32,6 +32,8 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly List<Texture2D> textures = [];
     private readonly List<float> texelsPerArtPixel = [];
+    private readonly List<bool> mipmapped = [];
+    private float mipmapsCheckedAt;
     private readonly Shader solidTint;
     private Rectangle scissor;
     private bool solid;
@@ -55,6 +57,8 @@ public sealed class DrawListRenderer : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(texelsPerArtPixel);
         textures.Add(texture);
         this.texelsPerArtPixel.Add(texelsPerArtPixel);
+        mipmapped.Add(false);
+        mipmapsCheckedAt = 0;
         return textures.Count - 1;
     }
 
@@ -75,6 +79,7 @@ public sealed class DrawListRenderer : IDisposable
         }
 
         text.Flush();
+        MipmapWhenShrunk(fit.Scale);
         var canvasRect = new Rectangle(fit.OffsetX, fit.OffsetY, fit.DrawnWidth, fit.DrawnHeight);
         RL.DrawRectangleRec(canvasRect, ToRaylib(list.ClearColor));
         painter.Begin();
@@ -99,6 +104,29 @@ public sealed class DrawListRenderer : IDisposable
         RL.EndScissorMode();
     }
 
+    // Art drawn at half its raster size or less shimmers without mipmaps. They cost time to make (a
+    // lot of it on a software GL), so they are made only once a window is that small.
+    private void MipmapWhenShrunk(float scale)
+    {
+        if (scale == mipmapsCheckedAt)
+        {
+            return;
+        }
+
+        mipmapsCheckedAt = scale;
+        for (var i = 0; i < textures.Count; i++)
+        {
+            if (!mipmapped[i] && texelsPerArtPixel[i] / scale >= 2f)
+            {
+                var t = textures[i];
+                RL.GenTextureMipmaps(ref t);
+                RL.SetTextureFilter(t, TextureFilter.Trilinear);
+                textures[i] = t;
+                mipmapped[i] = true;
+            }
+        }
+    }
+
     public void Dispose()
     {
         RL.UnloadShader(solidTint);
@@ -109,6 +137,7 @@ public sealed class DrawListRenderer : IDisposable
 
         textures.Clear();
         texelsPerArtPixel.Clear();
+        mipmapped.Clear();
     }
 
     private void DrawSprite(in DrawCommand c, Matrix3x2 window)
