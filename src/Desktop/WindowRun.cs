@@ -56,14 +56,18 @@ public static class WindowRun
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
+        // Knowing the screen before the window opens lets the art be read and packed while it does.
+        var screen = DesktopArt.ScreenHeightBeforeWindow();
+        var early = screen is { } h ? Task.Run(() => DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir)) : null;
         var backend = new RaylibBackend(new WindowOptions(), log.Write, limits);
         try
         {
             backend.FirstFrameShown += () => log.Write(string.Create(
                 CultureInfo.InvariantCulture,
                 $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began"));
-            var scale = DesktopArt.ScaleFor(RL.GetMonitorHeight(RL.GetCurrentMonitor()));
-            spriteNames = DesktopArt.Load(backend.Draw, backend.Sprites, scale, folders.CacheDir, log.Write);
+            var art = early?.GetAwaiter().GetResult()
+                ?? DesktopArt.Build(DesktopArt.ScaleFor(RL.GetMonitorHeight(RL.GetCurrentMonitor())), folders.CacheDir);
+            spriteNames = DesktopArt.Upload(art, backend.Draw, backend.Sprites, log.Write);
             return backend;
         }
         catch
