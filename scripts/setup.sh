@@ -10,7 +10,10 @@ for what in "$@"; do
     fonts)
       if ! fc-list 2>/dev/null | grep -qiE 'nanum|noto.*cjk'; then need+=(fonts-nanum fontconfig); fi ;;
     xvfb)
-      command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth) ;;
+      # The window tests open the real window on Xvfb, drawn by Mesa's software OpenGL, and resize it with xdotool.
+      command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
+      command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+      if ! ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa\.so'; then need+=(libgl1 libglx-mesa0 libgl1-mesa-dri); fi ;;
     *) echo "setup.sh: unknown component '$what'" >&2; exit 2 ;;
   esac
 done

@@ -1,3 +1,9 @@
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Desktop.Gallery;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Hosting;
+using Raylib_cs;
+
 namespace Glimmerwright.Desktop;
 
 /// <summary>`glimmerwright gallery`: every sprite, animation, effect and sound, in a window or rendered to files.</summary>
@@ -5,7 +11,70 @@ public static class GalleryCommand
 {
     public static int Run(CommandLine options)
     {
-        Console.Error.WriteLine("gallery: not available in this build yet");
-        return 1;
+        ArgumentNullException.ThrowIfNull(options);
+        var folders = DataFolders.Resolve(options.DataDir).Ensure();
+        var log = new DesktopLog(folders.LogFile);
+        var sounds = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
+        var wav = options.Get("--wav");
+        var png = options.Get("--png");
+        if (wav is not null || png is not null)
+        {
+            if (wav is not null && WriteSounds(sounds, wav, log) != 0)
+            {
+                return 1;
+            }
+
+            return png is null ? 0 : ContactSheet.Write(png, folders, log, sounds.Names, sprites => new GalleryAnimations(sprites));
+        }
+
+        var limits = WindowRun.ParseLimits(options, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        Engine.Raylib.RaylibBackend backend;
+        IReadOnlyList<string> spriteNames;
+        try
+        {
+            backend = WindowRun.Open(limits, folders, log, out spriteNames);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"gallery: {e.Message}");
+            return 1;
+        }
+
+        using var owned = backend;
+        backend.Keys.Bind((int)KeyboardKey.Right, GalleryView.NextAction);
+        backend.Keys.Bind((int)KeyboardKey.Left, GalleryView.PreviousAction);
+        var world = new World(backend.Clock, backend.Audio, backend.Sprites);
+
+        // The game saves here; the gallery has nothing to keep but says it went through.
+        world.Quitting += () => log.Write("gallery: quit handlers ran");
+        var animations = new GalleryAnimations(backend.Sprites);
+        var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names);
+        var view = GalleryView.Create(world, pages, sounds.Get, animations);
+        view.Closing += why => log.Write($"gallery: closed by {why}");
+        view.SoundPlayed += clip => log.Write(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture, $"gallery: playing {clip.Name} ({clip.Length:0.00} s)"));
+        new GameLoop(world, backend).Run();
+        return 0;
+    }
+
+    private static int WriteSounds(SoundBank sounds, string directory, DesktopLog log)
+    {
+        try
+        {
+            var written = sounds.WriteAllWav(directory);
+            log.Write($"gallery: wrote {written.Count} sounds as WAV files into {Path.GetFullPath(directory)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"gallery --wav: cannot write into {Path.GetFullPath(directory)}: {e.Message}");
+            return 1;
+        }
     }
 }

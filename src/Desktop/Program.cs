@@ -3,8 +3,12 @@ namespace Glimmerwright.Desktop;
 /// <summary>The command line of the game: plays by default, with tools for players and developers.</summary>
 public static class Program
 {
+    /// <summary>When Main began, for start-up times (the process may be older: a launcher script that execs us).</summary>
+    public static readonly long StartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+
     public static int Main(string[] args)
     {
+        _ = StartedAt; // read now so the clock starts here, not at the first log line
         var options = CommandLine.Parse(args);
         if (options.Error is not null)
         {

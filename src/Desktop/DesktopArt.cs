@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Glimmerwright.Content.Art;
+using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Raylib.Rendering;
+using Glimmerwright.Engine.Rendering;
+
+namespace Glimmerwright.Desktop;
+
+/// <summary>The game's SVG art rasterized for this window (from the disk cache when it can) and put on the GPU.</summary>
+public static class DesktopArt
+{
+    /// <summary>
+    /// The rasterizing scale for a window: art is drawn at least as finely as the largest size the
+    /// canvas is likely to be seen at (fullscreen on this monitor), in half steps, from 1 to 2.
+    /// </summary>
+    public static float ScaleFor(int monitorHeight) => Math.Clamp(MathF.Ceiling(monitorHeight / 720f * 2f) / 2f, 1f, 2f);
+
+    /// <summary>Every SVG of the catalogue as a source for the atlas.</summary>
+    public static IReadOnlyList<ArtSource> Sources(ArtCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        return catalogue.Entries
+            .OrderBy(e => e.Name, StringComparer.Ordinal)
+            .Select(e => new ArtSource(
+                e.Name,
+                File.ReadAllBytes(e.FilePath),
+                e.PivotX,
+                e.PivotY,
+                e.Borders)
+            { Origin = e.FilePath })
+            .ToArray();
+    }
+
+    /// <summary>Builds the atlas, uploads it and fills the sprite library; returns the names loaded.</summary>
+    public static IReadOnlyList<string> Load(DrawListRenderer renderer, SpriteLibrary sprites, float scale, string cacheFolder, Action<string> log) =>
+        Upload(Build(scale, cacheFolder), renderer, sprites, log);
+
+    /// <summary>Rasterizes (or reads from the cache) and packs the art; needs no window, so it can run beside its opening.</summary>
+    public static BuiltArt Build(float scale, string cacheFolder)
+    {
+        var watch = Stopwatch.StartNew();
+        var catalogue = ArtCatalogue.Load(ArtCatalogue.DefaultFolder);
+        var built = ArtPipeline.Build(Sources(catalogue), new ArtBuildOptions(scale, CacheFolder: Path.Combine(cacheFolder, "art")));
+        return new BuiltArt(built, scale, watch.ElapsedMilliseconds);
+    }
+
+    /// <summary>Puts built art on the GPU and into the sprite library; returns the sprite names.</summary>
+    public static IReadOnlyList<string> Upload(BuiltArt art, DrawListRenderer renderer, SpriteLibrary sprites, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(log);
+        var built = art.Result;
+        AtlasTextures.Upload(built.Atlas, renderer, sprites);
+        log($"art: {built.Atlas.Sprites.Count} sprites at {art.Scale}x on {built.Atlas.Pages.Count} atlas pages " +
+            $"({built.FromCache} from the cache, {built.Rasterized} rasterized) in {art.Milliseconds} ms");
+        return [.. built.Atlas.Sprites.Keys.Order(StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// The height of the screen the window will open on, asked of the X server before the window
+    /// exists (so the art can be built meanwhile); null where there is no X server to ask.
+    /// </summary>
+    public static int? ScreenHeightBeforeWindow()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == 0)
+            {
+                return null;
+            }
+
+            try
+            {
+                return XDisplayHeight(display, XDefaultScreen(display));
+            }
+            finally
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(nint display, int screen);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+}
+
+/// <summary>Packed art waiting for the GPU, with how it was made.</summary>
+public sealed record BuiltArt(ArtBuildResult Result, float Scale, long Milliseconds);

@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace Glimmerwright.Desktop;
+
+/// <summary>
+/// The game's log: plain lines with a time stamp, appended to the log file in the data folder and
+/// echoed to standard error. A log file that cannot be written is reported once; the game goes on.
+/// </summary>
+public sealed class DesktopLog
+{
+    private readonly string? file;
+    private bool fileFailed;
+
+    public DesktopLog(string? file) => this.file = file;
+
+    public void Write(string line)
+    {
+        var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+        Console.Error.WriteLine(line);
+        if (file is null || fileFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            File.AppendAllText(file, stamped + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileFailed = true;
+            Console.Error.WriteLine($"log: cannot write {file} ({e.Message}); logging to the console only");
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glimmerwright.Engine.Raylib;
+using Glimmerwright.Engine.Raylib.Window;
+using RL = Raylib_cs.Raylib;
+
+namespace Glimmerwright.Desktop;
+
+/// <summary>
+/// What every windowed command shares: the run limits of the command line (--frames, --seconds,
+/// --screenshot), the window itself, and the art rasterized for it.
+/// </summary>
+public static class WindowRun
+{
+    /// <summary>Reads --frames N, --seconds S and --screenshot FILE; says what is wrong with a bad value.</summary>
+    public static RunLimits ParseLimits(CommandLine options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = null;
+        int? frames = null;
+        double? seconds = null;
+        if (options.Get("--frames") is { } f)
+        {
+            if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                error = $"option --frames needs a whole number of frames above 0, got '{f}'";
+                return RunLimits.None;
+            }
+
+            frames = n;
+        }
+
+        if (options.Get("--seconds") is { } s)
+        {
+            if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(d > 0) || double.IsInfinity(d))
+            {
+                error = $"option --seconds needs a number of seconds above 0, got '{s}'";
+                return RunLimits.None;
+            }
+
+            seconds = d;
+        }
+
+        var screenshot = options.Get("--screenshot");
+        if (screenshot is { Length: 0 })
+        {
+            error = "option --screenshot needs a file name";
+            return RunLimits.None;
+        }
+
+        return new RunLimits(frames, seconds, screenshot);
+    }
+
+    /// <summary>Opens the game window and loads the art into its sprite library.</summary>
+    public static RaylibBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        ArgumentNullException.ThrowIfNull(log);
+        // Knowing the screen before the window opens lets the art be read and packed while it does.
+        var screen = DesktopArt.ScreenHeightBeforeWindow();
+        var early = screen is { } h ? Task.Run(() => DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir)) : null;
+        var backend = new RaylibBackend(new WindowOptions(), log.Write, limits);
+        try
+        {
+            backend.FirstFrameShown += () => log.Write(string.Create(
+                CultureInfo.InvariantCulture,
+                $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began"));
+            var art = early?.GetAwaiter().GetResult()
+                ?? DesktopArt.Build(DesktopArt.ScaleFor(RL.GetMonitorHeight(RL.GetCurrentMonitor())), folders.CacheDir);
+            spriteNames = DesktopArt.Upload(art, backend.Draw, backend.Sprites, log.Write);
+            return backend;
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+    }
+}

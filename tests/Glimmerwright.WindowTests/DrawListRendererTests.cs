@@ -1,0 +1,175 @@
+using System.Numerics;
+using Glimmerwright.Engine.Raylib.Rendering;
+using Glimmerwright.Engine.Raylib.Text;
+using Glimmerwright.Engine.Raylib.Window;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.WindowTests.Harness;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Glimmerwright.WindowTests;
+
+/// <summary>Draw lists drawn by the real backend into a letterboxed 1600x700 picture, checked pixel by pixel.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DrawListRendererTests : IDisposable
+{
+    // 1600x700 shows the canvas at 700/720 with 177-pixel bars at the sides.
+    private const int W = 1600;
+    private const int H = 700;
+    private static readonly CanvasFit Fit = new(1280, 720, W, H);
+    private static readonly Color Ground = Color.FromBytes(0, 128, 0);
+
+    private readonly XDisplay display;
+    private readonly TextRenderer text;
+    private readonly DrawListRenderer renderer;
+    private readonly int halves;
+
+    public DrawListRendererTests(XDisplay display)
+    {
+        this.display = display;
+        (text, renderer, halves) = display.Hidden.Run(() =>
+        {
+            var t = new TextRenderer(FontLocator.Locate());
+            var r = new DrawListRenderer(t);
+
+            // A 2x1 texture: red on the left, blue on the right, a transparent column for the solid tint.
+            var image = RL.GenImageColor(4, 1, new RlColor(255, 0, 0, 255));
+            RL.ImageDrawPixel(ref image, 1, 0, new RlColor(255, 0, 0, 255));
+            RL.ImageDrawPixel(ref image, 2, 0, new RlColor(0, 0, 255, 255));
+            RL.ImageDrawPixel(ref image, 3, 0, new RlColor(0, 0, 0, 0));
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            return (t, r, r.AddTexture(texture));
+        });
+    }
+
+    public void Dispose() => display.Hidden.Run(() =>
+    {
+        renderer.Dispose();
+        text.Dispose();
+    });
+
+    private Pixels Draw(Action<DrawList> fill)
+    {
+        var list = new DrawList { ClearColor = Ground };
+        fill(list);
+        return display.Hidden.Render(W, H, () => renderer.Draw(list, Fit));
+    }
+
+    private static void Quad(DrawList list, float x, float y, float w, float h, Color colour, BlendMode blend = BlendMode.Alpha, RectF? clip = null)
+    {
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Sprite;
+        c.Region = TextureRegion.None;
+        c.Position = new Vector2(x, y);
+        c.Size = new Vector2(w, h);
+        c.Color = colour;
+        c.Blend = blend;
+        c.Clipped = clip is not null;
+        c.Clip = clip ?? default;
+    }
+
+    private static (int X, int Y) ToWindow(float x, float y)
+    {
+        var p = Fit.CanvasToWindow(new Vector2(x, y));
+        return ((int)p.X, (int)p.Y);
+    }
+
+    private static bool Near(RlColor c, int r, int g, int b) => Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3;
+
+    [Fact]
+    public void TheCanvasIsClearedBetweenBlackBarsAndQuadsLandWhereTheFitPutsThem()
+    {
+        var pixels = Draw(list =>
+        {
+            Quad(list, 100, 100, 200, 100, Color.Red);
+            Quad(list, -150, 300, 200, 50, Color.White); // half off the canvas, over the left bar
+        });
+
+        var (x0, y0) = ToWindow(100, 100);
+        var (x1, y1) = ToWindow(300, 200);
+        Assert.True(Near(pixels[x0 + 2, y0 + 2], 255, 0, 0) && Near(pixels[x1 - 2, y1 - 2], 255, 0, 0), "the quad is not where the fit puts it");
+        Assert.True(Near(pixels[x0 - 3, y0 + 10], 0, 128, 0) && Near(pixels[x1 + 3, y1 - 10], 0, 128, 0), "the quad spills past its edges");
+        Assert.Equal(0, pixels.Count(0, 0, 176, H, c => c.R + c.G + c.B > 0));
+        Assert.Equal(0, pixels.Count(W - 176, 0, 176, H, c => c.R + c.G + c.B > 0));
+        Assert.True(Near(pixels[180, ToWindow(0, 320).Y], 255, 255, 255), "the part of the quad on the canvas is missing");
+    }
+
+    [Fact]
+    public void AdditiveQuadsAddUpAndClippedQuadsStayInTheirClip()
+    {
+        var grey = Color.FromBytes(60, 60, 60);
+        var pixels = Draw(list =>
+        {
+            Quad(list, 400, 100, 100, 100, grey);
+            Quad(list, 400, 100, 100, 100, grey, BlendMode.Additive);
+            Quad(list, 400, 100, 50, 100, grey, BlendMode.Additive);
+            Quad(list, 600, 100, 300, 300, Color.Red, clip: new RectF(650, 150, 100, 100));
+        });
+
+        var (ax, ay) = ToWindow(425, 150);
+        var (bx, by) = ToWindow(475, 150);
+        Assert.True(Near(pixels[ax, ay], 180, 180, 180), $"three greys added make {pixels[ax, ay]}");
+        Assert.True(Near(pixels[bx, by], 120, 120, 120), $"two greys added make {pixels[bx, by]}");
+
+        var (cx, cy) = ToWindow(700, 200);
+        var (ox, oy) = ToWindow(620, 120);
+        Assert.True(Near(pixels[cx, cy], 255, 0, 0), "nothing inside the clip");
+        Assert.True(Near(pixels[ox, oy], 0, 128, 0), "the quad was drawn outside its clip");
+    }
+
+    [Theory]
+    // flip, colour expected on the left half, on the right half
+    [InlineData(false, 255, 0)]
+    [InlineData(true, 0, 255)]
+    public void TexturedSpritesSampleTheirRegionAndFlipMirrorsIt(bool flip, int leftRed, int rightRed)
+    {
+        var pixels = Draw(list =>
+        {
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Sprite;
+            c.Region = new TextureRegion(halves, new RectF(0, 0, 4, 1));
+            c.Position = new Vector2(640, 360);
+            c.Pivot = new Vector2(0.5f, 0.5f);
+            c.Size = new Vector2(400, 100);
+            c.Color = Color.White;
+            c.FlipX = flip;
+        });
+
+        var (lx, ly) = ToWindow(480, 360);
+        var (rx, ry) = ToWindow(700, 360);
+        Assert.Equal(leftRed, pixels[lx, ly].R);
+        Assert.Equal(rightRed, pixels[rx, ry].R);
+    }
+
+    [Fact]
+    public void ASolidTintDrawsTheSpritesShapeInOneColourAndFillsCutIt()
+    {
+        var pixels = Draw(list =>
+        {
+            ref var tinted = ref list.Add();
+            tinted.Kind = DrawKind.Sprite;
+            tinted.Region = new TextureRegion(halves, new RectF(0, 0, 4, 1));
+            tinted.Position = new Vector2(100, 400);
+            tinted.Size = new Vector2(400, 100);
+            tinted.Color = Color.FromBytes(255, 255, 0);
+            tinted.SolidTint = true;
+
+            ref var bar = ref list.Add();
+            bar.Kind = DrawKind.Sprite;
+            bar.Region = TextureRegion.None;
+            bar.Position = new Vector2(700, 400);
+            bar.Size = new Vector2(400, 100);
+            bar.Color = Color.White;
+            bar.Fill = FillMethod.Horizontal;
+            bar.FillAmount = 0.25f;
+        });
+
+        // Red and blue texels both come out yellow; the transparent quarter stays the ground.
+        Assert.True(Near(pixels[ToWindow(150, 450).X, ToWindow(150, 450).Y], 255, 255, 0));
+        Assert.True(Near(pixels[ToWindow(320, 450).X, ToWindow(320, 450).Y], 255, 255, 0));
+        Assert.True(Near(pixels[ToWindow(480, 450).X, ToWindow(480, 450).Y], 0, 128, 0));
+        Assert.True(Near(pixels[ToWindow(750, 450).X, ToWindow(750, 450).Y], 255, 255, 255));
+        Assert.True(Near(pixels[ToWindow(850, 450).X, ToWindow(850, 450).Y], 0, 128, 0));
+    }
+}

@@ -1,0 +1,289 @@
+using Glimmerwright.WindowTests.Harness;
+using SkiaSharp;
+
+namespace Glimmerwright.WindowTests;
+
+/// <summary>The real game executable in a real window on the test display, judged by what it shows.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GalleryWindowTests(XDisplay display)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    // The gallery's own colours: the page background and the header band.
+    private static readonly SKColor Background = SKColor.Parse("#2b1a44");
+    private static readonly SKColor Header = SKColor.Parse("#3d2862");
+
+    [Fact]
+    public void TheGalleryOpensAt1280x720AndShowsItsArtAndText()
+    {
+        var shot = Screenshots.PathOf("gallery-1280x720.png");
+        File.Delete(shot);
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", shot, "--frames", "10");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+
+        // Not blank: art, text and panels make hundreds of colours.
+        Assert.True(picture.DistinctColours() > 500, $"only {picture.DistinctColours()} colours: the window looks blank");
+
+        // The header band across the top and the page background in the gap between header and cards.
+        Assert.True(Picture.Distance(picture.Mean(0, 2, 300, 10), Header) <= 8, $"header is {picture.Mean(0, 2, 300, 10)}");
+        Assert.True(picture.MaxDistanceFrom(Background, 0, 66, 1280, 4) <= 6, "the strip under the header is not the page background");
+
+        // The title's white letters sit in the middle of the header, not at its ends.
+        Assert.True(CountBright(picture, 440, 10, 400, 44) > 200, "no title text in the header");
+        Assert.Equal(0, CountBright(picture, 0, 10, 300, 44));
+
+        // The blue page buttons at the bottom corners.
+        var button = picture.Mean(60, 676, 120, 20);
+        Assert.True(button.Blue > 180 && button.Red < 140, $"the previous-page button is {button}, not blue");
+        Assert.Contains("first frame", result.Errors);
+        Assert.Contains("runs silently", result.Errors);
+    }
+
+    [Fact]
+    public void AfterAResizeTheCanvasIsLetterboxedAndClicksLandWhereTheyAreDrawn()
+    {
+        var before = Screenshots.PathOf("gallery-1600x700-before-click.png");
+        var after = Screenshots.PathOf("gallery-1600x700.png");
+        File.Delete(after);
+
+        // Wider than 16:9: the canvas is 700/720 of its size, with bars of 177 pixels at the sides.
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", after, "--seconds", "6");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+        XTool.Resize(display, window, 1600, 700);
+        Thread.Sleep(700);
+        Capture(window, before);
+
+        // The "next page" button: canvas (1056..1256, 664..712) in window pixels.
+        const float scale = 700f / 720f;
+        XTool.Click(display, window, 177 + (int)(1156 * scale), (int)(688 * scale));
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(after);
+        Assert.Equal((1600, 700), (picture.Width, picture.Height));
+        Assert.True(picture.MaxDistanceFrom(SKColors.Black, 0, 0, 176, 700) == 0, "the left bar is not black");
+        Assert.True(picture.MaxDistanceFrom(SKColors.Black, 1600 - 176, 0, 176, 700) == 0, "the right bar is not black");
+        Assert.True(Picture.Distance(picture.Mean(190, 2, 300, 8), Header) <= 8, "the canvas does not start right after the left bar");
+        Assert.True(picture.MaxDistanceFrom(Background, 180, 66, 1240, 3) <= 6, "the page background is not where the scaled canvas puts it");
+
+        // The click turned the page: the footer reads "2 / 3" now, so the sprite grid changed.
+        using var first = new Picture(before);
+        var changed = 0;
+        for (var y = 80; y < 620; y += 6)
+        {
+            for (var x = 200; x < 1400; x += 6)
+            {
+                if (Picture.Distance(first.At(x, y), picture.At(x, y)) > 40)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        Assert.True(changed > 1000, $"only {changed} sampled pixels changed after clicking the next-page button");
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("8")] // the mouse's thumb button, as X numbers it
+    public void TheBackKeyReachesTheGameWhichClosesTheGallery(string keyOrButton)
+    {
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+        Thread.Sleep(300);
+        XTool.Press(display, window, keyOrButton);
+        var result = game.WaitForExit(TimeSpan.FromSeconds(20));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("gallery: closed by the back key", result.Errors);
+
+        // The game closed itself; the window's own close (Raylib's default for Escape) never fired.
+        Assert.DoesNotContain("closed by the player", result.Errors);
+    }
+
+    [Fact]
+    public void ASoundButtonPlaysItsSoundEvenWithoutASoundCard()
+    {
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+
+        // "Prev" from the first page wraps round to the last one, the sounds; its first button is the click.
+        XTool.Click(display, window, 124, 688);
+        Thread.Sleep(1000);
+        XTool.Click(display, window, 136, 107);
+        game.WaitForOutput("gallery: playing button_click", Limit);
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [Fact]
+    public void WithAnOutputDeviceSoundsAndMusicPlayThroughIt()
+    {
+        // ALSA's null device takes sound like a card would and plays it nowhere: the whole audio path runs.
+        var home = Screenshots.NewDataFolder();
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var environment = new Dictionary<string, string> { ["HOME"] = home };
+        using var game = new GameRun(display.Name, Screenshots.NewDataFolder(), environment, "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+
+        // The sound pages come last: "Prev" from the first page wraps round to them.
+        var names = new Content.Sounds.SoundBank(cacheDirectory: null).Names;
+        var music = names.ToList().IndexOf("bgm_home");
+        var perPage = Desktop.Gallery.GalleryPages.SoundsPerPage;
+        var soundPages = (names.Count + perPage - 1) / perPage;
+        for (var back = soundPages - (music / perPage); back > 0; back--)
+        {
+            XTool.Click(display, window, 124, 688);
+
+            // A new page brings new glyphs, and the frame that loads them is long; a click inside it would pass unseen.
+            Thread.Sleep(1000);
+        }
+
+        var first = names[music / perPage * perPage];
+        ClickUntil(game, window, SoundButton(0), $"gallery: playing {first}");
+        ClickUntil(game, window, SoundButton(music % perPage), "gallery: playing bgm_home");
+        Thread.Sleep(1000);
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("audio: playing through the default output device", result.Errors);
+        Assert.True(result.Errors.Contains($"gallery: playing {first}", StringComparison.Ordinal), result.ToString());
+        Assert.DoesNotContain("runs silently", result.Errors);
+    }
+
+    // A click the window misses (a press and release inside one long frame, on a busy machine) is tried again, three times at most.
+    private void ClickUntil(GameRun game, string window, (int X, int Y) at, string logLine)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            XTool.Click(display, window, at.X, at.Y);
+            try
+            {
+                game.WaitForOutput(logLine, TimeSpan.FromSeconds(5));
+                return;
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+            }
+        }
+    }
+
+    // The centre of a sound button in the 1280x720 window: five columns of 248x72 cells under the header.
+    private static (int X, int Y) SoundButton(int index) => (16 + (index % 5 * 248) + 120, 72 + 4 + (index / 5 * 72) + 31);
+
+    [Fact]
+    public void TheCloseButtonQuitsThroughTheQuitHandlers()
+    {
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+        Thread.Sleep(300);
+        XTool.RequestClose(display, window);
+        var result = game.WaitForExit(TimeSpan.FromSeconds(20));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("window: closed by the player", result.Errors);
+        Assert.Contains("gallery: quit handlers ran", result.Errors);
+    }
+
+    [Fact]
+    public void F11TogglesFullscreenAndTheCanvasFillsTheScreenWithoutBars()
+    {
+        var shot = Screenshots.PathOf("gallery-fullscreen-1920x1080.png");
+        File.Delete(shot);
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", shot, "--seconds", "4");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+        XTool.Press(display, window, "F11");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(shot);
+
+        // The test display is 1920x1080: the same shape as the canvas, drawn one and a half times as large.
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+        Assert.True(Picture.Distance(picture.Mean(0, 3, 400, 12), Header) <= 8, "the header does not reach the screen's left edge");
+        Assert.True(picture.MaxDistanceFrom(Background, 0, 100, 1920, 4) <= 6, "the page background is not where the fullscreen canvas puts it");
+    }
+
+    [Theory]
+    [InlineData("--frames", "2")]
+    [InlineData("--png", "sheet.png")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string option, string value)
+    {
+        var data = Screenshots.NewDataFolder();
+        using var game = new GameRun(displayName: null, data, "gallery", option, option == "--png" ? Path.Combine(data, value) : value);
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("DISPLAY is not set", result.Errors);
+    }
+
+    [Fact]
+    public void TheContactSheetShowsEveryPageStacked()
+    {
+        var sheet = Path.Combine(GameRun.RepositoryRoot, "docs", "gallery.png");
+        var data = Screenshots.NewDataFolder();
+        using var game = new GameRun(display, data, "gallery", "--png", sheet, "--wav", Path.Combine(data, "wav"));
+        var result = game.WaitForExit(TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var picture = new Picture(sheet);
+        Assert.Equal(1280, picture.Width);
+        Assert.True(picture.Height >= 3 * 720 && picture.Height % 720 == 0, $"the sheet is {picture.Height} pixels tall");
+
+        // Every page has its header band, one page under the other.
+        for (var top = 0; top < picture.Height; top += 720)
+        {
+            Assert.True(Picture.Distance(picture.Mean(0, top + 2, 300, 10), Header) <= 8, $"no page header at y={top}");
+        }
+
+        var wavs = Directory.GetFiles(Path.Combine(data, "wav"), "*.wav");
+        Assert.NotEmpty(wavs);
+        Assert.All(wavs, w => Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(w)[..4]));
+    }
+
+    private static int CountBright(Picture p, int x, int y, int w, int h)
+    {
+        var n = 0;
+        for (var j = y; j < y + h; j++)
+        {
+            for (var i = x; i < x + w; i++)
+            {
+                var c = p.At(i, j);
+                if (c.Red > 235 && c.Green > 235 && c.Blue > 235)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    // What the X server shows for the window, independent of the game's own screenshot.
+    private void Capture(string window, string png)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", window, png })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var p = System.Diagnostics.Process.Start(start)!;
+        p.WaitForExit(20000);
+        Assert.True(p.ExitCode == 0, $"import could not capture the window: {p.StandardError.ReadToEnd()}");
+    }
+}

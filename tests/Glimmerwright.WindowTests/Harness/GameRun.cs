@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Glimmerwright.WindowTests.Harness;
+
+/// <summary>The finished run of the real game executable: exit code and what it printed.</summary>
+public sealed record GameResult(int ExitCode, string Output, string Errors)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
+}
+
+/// <summary>Starts the built `glimmerwright` executable on the test display with a fresh data folder.</summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder errors = new();
+
+    public GameRun(XDisplay display, string dataDir, params string[] args)
+        : this(display.Name, dataDir, args)
+    {
+    }
+
+    /// <summary>Starts the game on <paramref name="displayName"/>, or with no display at all when it is null.</summary>
+    public GameRun(string? displayName, string dataDir, params string[] args)
+        : this(displayName, dataDir, null, args)
+    {
+    }
+
+    /// <summary>Starts the game with extra environment variables (a home folder of its own, say).</summary>
+    public GameRun(string? displayName, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(Executable)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dataDir,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDir);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        if (displayName is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = displayName;
+        }
+        Process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {Executable}");
+        Process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        Process.ErrorDataReceived += (_, e) => Append(errors, e.Data);
+        Process.BeginOutputReadLine();
+        Process.BeginErrorReadLine();
+    }
+
+    public Process Process { get; }
+
+    /// <summary>The game executable built beside these tests, in the same configuration.</summary>
+    public static string Executable
+    {
+        get
+        {
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // bin/<configuration>/net10.0/
+            var exe = Path.Combine(RepositoryRoot, "src", "Desktop", "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "glimmerwright.exe" : "glimmerwright");
+            return File.Exists(exe) ? exe : throw new FileNotFoundException($"the game is not built: {exe} is missing (dotnet build -c {configuration})");
+        }
+    }
+
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Glimmerwright.slnx")))
+            {
+                dir = dir.Parent;
+            }
+
+            return dir?.FullName ?? throw new DirectoryNotFoundException("no Glimmerwright.slnx above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>Waits until the game has printed <paramref name="text"/> (its first frame, say) to either stream.</summary>
+    public void WaitForOutput(string text, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < deadline)
+        {
+            lock (output)
+            {
+                if (output.ToString().Contains(text, StringComparison.Ordinal) || errors.ToString().Contains(text, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+
+            if (Process.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new TimeoutException($"the game did not print '{text}' within {limit.TotalSeconds} s\n{Result()}");
+    }
+
+    /// <summary>Waits for the game to exit by itself; kills it and fails when it takes longer than the limit.</summary>
+    public GameResult WaitForExit(TimeSpan limit)
+    {
+        if (!Process.WaitForExit(limit))
+        {
+            Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+            throw new TimeoutException($"the game did not exit within {limit.TotalSeconds} s\n{Result()}");
+        }
+
+        Process.WaitForExit();
+        return Result();
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+        {
+            Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+        }
+
+        Process.Dispose();
+    }
+
+    private GameResult Result()
+    {
+        lock (output)
+        {
+            return new GameResult(Process.HasExited ? Process.ExitCode : -1, output.ToString(), errors.ToString());
+        }
+    }
+
+    private void Append(StringBuilder to, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            to.AppendLine(line);
+        }
+    }
+}

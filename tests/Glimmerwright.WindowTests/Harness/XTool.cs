@@ -1,0 +1,131 @@
+using System.Diagnostics;
+
+namespace Glimmerwright.WindowTests.Harness;
+
+/// <summary>Drives the X display like a user would, through xdotool: find the game's window, resize it, click in it.</summary>
+public static class XTool
+{
+    /// <summary>Waits for the window of the game's process to appear and returns its id.</summary>
+    public static string WaitForWindow(XDisplay display, GameRun game, string title = "Glimmerwright", int timeoutSeconds = 20)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        var pid = game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (DateTime.UtcNow < deadline)
+        {
+            var id = Run(display, "search", "--pid", pid, "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null)
+            {
+                return id;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"no window titled '{title}' appeared on {display.Name} within {timeoutSeconds} s");
+    }
+
+    public static void Resize(XDisplay display, string window, int width, int height) =>
+        Run(display, "windowsize", "--sync", window, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Moves the pointer to a point of the window and clicks the left button, held for a tenth of a
+    /// second as a hand does (the window reads the button once a frame, so a press and release
+    /// within one frame would pass unseen).
+    /// </summary>
+    public static void Click(XDisplay display, string window, int x, int y)
+    {
+        Run(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Run(display, "mousedown", "1");
+        Thread.Sleep(100);
+        Run(display, "mouseup", "1");
+    }
+
+    /// <summary>Presses and releases a key or a mouse button in the window, held briefly.</summary>
+    public static void Press(XDisplay display, string window, string keyOrButton)
+    {
+        Run(display, "mousemove", "--window", window, "640", "360");
+        Thread.Sleep(150);
+        var isButton = int.TryParse(keyOrButton, System.Globalization.CultureInfo.InvariantCulture, out _);
+        Run(display, isButton ? "mousedown" : "keydown", keyOrButton);
+        Thread.Sleep(100);
+        Run(display, isButton ? "mouseup" : "keyup", keyOrButton);
+    }
+
+    /// <summary>
+    /// Asks the window to close as its title bar's close button does: the WM_DELETE_WINDOW message a
+    /// window manager sends (there is none on the test display, so the test sends it).
+    /// </summary>
+    public static void RequestClose(XDisplay display, string window)
+    {
+        var x = XOpenDisplay(display.Name);
+        if (x == 0)
+        {
+            throw new InvalidOperationException($"cannot open the X display {display.Name}");
+        }
+
+        try
+        {
+            var id = (nint)ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+            var protocols = XInternAtom(x, "WM_PROTOCOLS", false);
+            var delete = XInternAtom(x, "WM_DELETE_WINDOW", false);
+
+            // An XClientMessageEvent as the C library lays it out on 64-bit systems, in a 192-byte XEvent.
+            var e = new byte[192];
+            BitConverter.TryWriteBytes(e.AsSpan(0), 33); // ClientMessage
+            BitConverter.TryWriteBytes(e.AsSpan(32), (long)id);
+            BitConverter.TryWriteBytes(e.AsSpan(40), (long)protocols);
+            BitConverter.TryWriteBytes(e.AsSpan(48), 32);
+            BitConverter.TryWriteBytes(e.AsSpan(56), (long)delete);
+            if (XSendEvent(x, id, 0, 0, e) == 0)
+            {
+                throw new InvalidOperationException("the X server refused the close message");
+            }
+
+            XFlush(x);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint display, nint window, int propagate, long mask, byte[] e);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    private static string Run(XDisplay display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start xdotool (scripts/setup.sh xvfb installs it)");
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+
+        // search exits 1 when nothing matches yet; every other failure is a real one.
+        if (p.ExitCode != 0 && args[0] != "search")
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        }
+
+        return output;
+    }
+}

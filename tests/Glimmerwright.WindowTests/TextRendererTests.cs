@@ -1,0 +1,113 @@
+using Glimmerwright.Engine.Raylib.Text;
+using Glimmerwright.WindowTests.Harness;
+using Raylib_cs;
+
+namespace Glimmerwright.WindowTests;
+
+[Collection(WindowCollection.Name)]
+public sealed class TextRendererTests : IDisposable
+{
+    private readonly XDisplay display;
+    private readonly TextRenderer text;
+
+    public TextRendererTests(XDisplay display)
+    {
+        this.display = display;
+        text = display.Hidden.Run(() => new TextRenderer(FontLocator.Locate()));
+    }
+
+    public void Dispose() => display.Hidden.Run(text.Dispose);
+
+    private T OnWindow<T>(Func<T> job) => display.Hidden.Run(job);
+
+    [Fact]
+    public void TheMachineHasAFontWithKoreanGlyphs()
+    {
+        // scripts/setup.sh installs one; without it every Korean text would draw as '?'.
+        Assert.True(text.Faces.HasKorean, text.Faces.Description);
+    }
+
+    [Fact]
+    public void NewGlyphsWaitForOneFlushAndThenMeasureAsThemselves()
+    {
+        const string gold = "골드가 부족합니다";
+        var before = OnWindow(() => text.Measure(gold, TextWeight.Regular, 22));
+        text.Require(gold);
+        text.Require("골드");
+        Assert.True(text.HasPending);
+        var generation = text.Generation;
+
+        text.Flush();
+        var after = OnWindow(() => text.Measure(gold, TextWeight.Regular, 22));
+
+        Assert.False(text.HasPending);
+        Assert.Equal(generation + 1, text.Generation);
+        Assert.NotEqual(before.X, after.X);
+
+        // Known glyphs cost nothing more.
+        text.Require(gold);
+        Assert.False(text.HasPending);
+    }
+
+    [Fact]
+    public void TextIsMeasuredAtTheSizeItIsDrawn()
+    {
+        text.Require("Fire 12.3K");
+        text.Flush();
+        var small = OnWindow(() => text.Measure("Fire 12.3K", TextWeight.Bold, 20));
+        var big = OnWindow(() => text.Measure("Fire 12.3K", TextWeight.Bold, 40));
+        var twoLines = OnWindow(() => text.Measure("Fire\n12.3K", TextWeight.Bold, 20));
+
+        Assert.InRange(big.X / small.X, 1.8f, 2.2f);
+        Assert.True(twoLines.Y > small.Y * 1.9f, $"two lines {twoLines.Y} vs one {small.Y}");
+        Assert.True(twoLines.X < small.X);
+    }
+
+    [Theory]
+    // alignment in a 400x100 box: where the ink must be (left third, middle third, right third)
+    [InlineData(HorizontalAlign.Left, 0)]
+    [InlineData(HorizontalAlign.Center, 1)]
+    [InlineData(HorizontalAlign.Right, 2)]
+    public void AlignedTextLandsInItsPartOfTheBox(HorizontalAlign align, int third)
+    {
+        var pixels = display.Hidden.Render(400, 100, () =>
+            text.Draw("마법 12", new Rectangle(0, 0, 400, 100), TextWeight.Bold, 30, Color.White, align, VerticalAlign.Middle));
+
+        for (var t = 0; t < 3; t++)
+        {
+            var ink = pixels.Count(t * 133, 0, 133, 100, c => c.R > 128);
+            if (t == third)
+            {
+                Assert.True(ink > 50, $"no ink in third {t}");
+            }
+            else
+            {
+                Assert.Equal(0, ink);
+            }
+        }
+    }
+
+    [Fact]
+    public void AnOutlineDarkensAroundTheLettersAndWrappingKeepsTextInsideItsBox()
+    {
+        var dark = new Color(42, 24, 56, 255);
+        const string line = "불꽃 마법이 적에게 닿으면 폭발합니다";
+        text.Require(line);
+        text.Flush();
+        var pixels = display.Hidden.Render(300, 200, () =>
+        {
+            // A light background so the dark outline shows.
+            Raylib_cs.Raylib.DrawRectangle(0, 0, 300, 200, new Color(200, 200, 200, 255));
+            text.Draw(line, new Rectangle(10, 10, 140, 180), TextWeight.Regular, 22, Color.White,
+                wrap: true, outlineColour: dark, outlineWidth: 2);
+        });
+
+        var outline = pixels.Count(0, 0, 300, 200, c => c.R < 80 && c.B < 90);
+        var beyondBox = pixels.Count(160, 0, 140, 200, c => c.R < 190);
+        var lines = Enumerable.Range(0, 200).Count(y => pixels.Count(10, y, 140, 1, c => c.R > 240 && c.G > 240 && c.B > 240) > 0);
+
+        Assert.True(outline > 100, $"only {outline} outline pixels");
+        Assert.Equal(0, beyondBox);
+        Assert.True(lines > 22 * 2, $"the text took {lines} pixel rows: it did not wrap onto several lines");
+    }
+}
