@@ -1,3 +1,5 @@
+using Glimmerwright.Data;
+
 namespace Glimmerwright.Desktop;
 
 /// <summary>The command line of the game: plays by default, with tools for players and developers.</summary>
@@ -17,14 +19,33 @@ public static class Program
             return 2;
         }
 
+        try
+        {
+            // Display texts follow --lang, then GLIMMERWRIGHT_LANG, then the system's locale.
+            DataTable.systemLanguage = DeviceLanguages.FromProcess(options.Language);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
         return options.Command switch
         {
             "help" => PrintUsage(),
             "store" => StoreCommands.Run(options),
             "gallery" => GalleryCommand.Run(options),
             // Until the game's own screens exist, playing opens the gallery.
-            _ => GalleryCommand.Run(options),
+            "play" => GalleryCommand.Run(options),
+            _ => UnknownCommand(options.Command),
         };
+    }
+
+    private static int UnknownCommand(string command)
+    {
+        Console.Error.WriteLine($"'{command}' is not a command of glimmerwright");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
     }
 
     private static int PrintUsage()
