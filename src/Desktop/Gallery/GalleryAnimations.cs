@@ -94,10 +94,10 @@ public sealed class GalleryAnimations : IGalleryAnimations
         var root = Attach(effect, parent, new Vector2(0, 1.1f));
         if (impact)
         {
-            // An impact is over in under a second: set it off again and again.
+            // An impact is over in half a second: set it off again soon after, so its cell is seldom empty.
             root.AddComponent(new Replay
             {
-                Every = 1.2f,
+                Every = 0.9f,
                 Restart = () =>
                 {
                     explosion.SetActive(false);
