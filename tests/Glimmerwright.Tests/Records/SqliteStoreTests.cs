@@ -82,6 +82,50 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(2, SqliteKeyValueStore.ListBackups(dir).Count);
     }
 
+    [Theory]
+    [InlineData(0)] // a frozen clock, or a burst of backups within one millisecond
+    [InlineData(-86_400_000)] // the machine's clock set back a day before each backup
+    public void The_backup_just_taken_is_never_the_one_the_kept_five_rule_deletes(int stepMs)
+    {
+        using var store = Open();
+        var made = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            store.SetString("generation", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            store.Save();
+            made.Add(store.Backup());
+
+            var kept = SqliteKeyValueStore.ListBackups(dir);
+            Assert.Equal(Math.Min(i + 1, SqliteKeyValueStore.KeptBackups), kept.Count);
+            Assert.Contains(made[^1], kept);
+            if (stepMs >= 0)
+            {
+                // With the clock standing still or moving on, the kept ones are exactly the newest, oldest first.
+                Assert.Equal(made.TakeLast(SqliteKeyValueStore.KeptBackups), kept);
+            }
+
+            using var copy = SqliteKeyValueStore.Open(made[^1], clock, readOnly: true);
+            Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), copy.GetString("generation"));
+            clock.Time = clock.Time.AddMilliseconds(stepMs);
+        }
+    }
+
+    [Fact]
+    public void Files_that_only_look_like_backups_are_left_alone()
+    {
+        var mine = Path.Combine(dir, "store-backup-before-the-boss.db");
+        File.WriteAllText(mine, "a copy the player made by hand");
+        using var store = Open();
+        for (var i = 0; i < 6; i++)
+        {
+            store.Backup();
+            clock.Time = clock.Time.AddSeconds(1);
+        }
+
+        Assert.True(File.Exists(mine));
+        Assert.DoesNotContain(mine, SqliteKeyValueStore.ListBackups(dir));
+    }
+
     [Fact]
     public void The_store_journals_ahead_and_syncs_fully()
     {
