@@ -122,32 +122,42 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw new InvalidOperationException($"the store {Path} was opened read-only");
         }
 
-        using var tx = connection.BeginTransaction();
-        using var upsert = connection.CreateCommand();
-        upsert.Transaction = tx;
-        upsert.CommandText = "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
-        var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-        using var delete = connection.CreateCommand();
-        delete.Transaction = tx;
-        delete.CommandText = "DELETE FROM kv WHERE key = $key;";
-        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        foreach (var key in changed)
+        try
         {
-            if (values.TryGetValue(key, out var value))
+            using var tx = connection.BeginTransaction();
+            using var upsert = connection.CreateCommand();
+            upsert.Transaction = tx;
+            upsert.CommandText = "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+            var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+            using var delete = connection.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM kv WHERE key = $key;";
+            var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            foreach (var key in changed)
             {
-                upsertKey.Value = key;
-                upsertValue.Value = value;
-                upsert.ExecuteNonQuery();
+                if (values.TryGetValue(key, out var value))
+                {
+                    upsertKey.Value = key;
+                    upsertValue.Value = value;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
             }
-            else
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
+
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            // The transaction rolled back: permanent storage holds the last set, and every change stays
+            // pending for the next save.
+            throw new IOException($"the store {Path} could not be written: {e.Message}", e);
         }
 
-        tx.Commit();
         changed.Clear();
     }
 
@@ -174,10 +184,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         while (File.Exists(target));
 
         var builder = new SqliteConnectionStringBuilder { DataSource = target, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        using (var copy = new SqliteConnection(builder.ToString()))
+        try
         {
+            using var copy = new SqliteConnection(builder.ToString());
             copy.Open();
             connection.BackupDatabase(copy);
+        }
+        catch (SqliteException e)
+        {
+            // A half-made copy must not count among the kept five and push a good one out.
+            File.Delete(target);
+            throw new IOException($"the store {Path} could not be backed up to {target}: {e.Message}", e);
         }
 
         // The copy just made always stays, even when the machine's clock was set back and its name sorts

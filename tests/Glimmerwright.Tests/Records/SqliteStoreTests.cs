@@ -53,6 +53,44 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_write_is_an_error_naming_the_store_and_the_changes_wait_for_the_next_save()
+    {
+        using var store = Open();
+        store.SetString("gold", "1");
+        store.Save();
+        using (var other = new SqliteConnection($"Data Source={store.Path};Pooling=False"))
+        {
+            // Stands in for anything that makes SQLite refuse the write: a full disk, a lock held too long.
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "CREATE TRIGGER refuse BEFORE UPDATE ON kv BEGIN SELECT RAISE(ABORT, 'refused'); END;";
+            cmd.ExecuteNonQuery();
+        }
+
+        store.SetString("gold", "2");
+        store.SetString("jewel", "5");
+        var e = Assert.Throws<IOException>(store.Save);
+        Assert.Contains(store.Path, e.Message, StringComparison.Ordinal);
+        Assert.Contains("refused", e.Message, StringComparison.Ordinal);
+        using (var reader = Open(readOnly: true))
+        {
+            Assert.Equal(("1", false), (reader.GetString("gold"), reader.HasKey("jewel")));
+        }
+
+        using (var other = new SqliteConnection($"Data Source={store.Path};Pooling=False"))
+        {
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "DROP TRIGGER refuse;";
+            cmd.ExecuteNonQuery();
+        }
+
+        store.Save();
+        using var after = Open(readOnly: true);
+        Assert.Equal(("2", "5"), (after.GetString("gold"), after.GetString("jewel")));
+    }
+
+    [Fact]
     public void Backups_hold_the_committed_store_and_only_the_newest_five_are_kept()
     {
         using var store = Open();
