@@ -233,7 +233,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            values[reader.GetString(0)] = reader.GetString(1);
+            var key = reader.GetString(0);
+            if (reader.IsDBNull(1))
+            {
+                // Only a table made or edited outside the game can hold this; say so rather than guess a value.
+                throw new IOException($"the store {Path} cannot be opened: the key \"{key}\" holds no value");
+            }
+
+            values[key] = reader.GetString(1);
         }
     }
 

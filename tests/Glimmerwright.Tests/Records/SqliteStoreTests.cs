@@ -91,6 +91,33 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_key_without_a_value_is_an_error_naming_the_store_and_the_key()
+    {
+        var path = Path.Combine(dir, "store.db");
+        using (var other = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            // A store table made or edited by hand, without the rule that every key has a value.
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "CREATE TABLE kv (key TEXT PRIMARY KEY, value); INSERT INTO kv VALUES ('UserInfoDataTable', NULL);";
+            cmd.ExecuteNonQuery();
+        }
+
+        foreach (var readOnly in new[] { true, false })
+        {
+            var e = Assert.Throws<IOException>(() => Open(readOnly));
+            Assert.Contains(path, e.Message, StringComparison.Ordinal);
+            Assert.Contains("\"UserInfoDataTable\" holds no value", e.Message, StringComparison.Ordinal);
+        }
+
+        using var check = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        check.Open();
+        using var count = check.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM kv WHERE key = 'UserInfoDataTable';";
+        Assert.Equal(1L, count.ExecuteScalar());
+    }
+
+    [Fact]
     public void Backups_hold_the_committed_store_and_only_the_newest_five_are_kept()
     {
         using var store = Open();
