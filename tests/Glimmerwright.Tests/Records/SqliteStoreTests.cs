@@ -192,6 +192,24 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_store_folds_the_log_into_the_file_so_the_file_alone_holds_every_commit()
+    {
+        using (var store = Open())
+        {
+            store.SetString("gold", "1234");
+            store.Save();
+            Assert.True(File.Exists(store.Path + "-wal"));
+        }
+
+        Assert.False(File.Exists(Path.Combine(dir, "store.db-wal")));
+        var copied = Path.Combine(dir, "copied", "store.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(copied)!);
+        File.Copy(Path.Combine(dir, "store.db"), copied);
+        using var copy = SqliteKeyValueStore.Open(copied, clock, readOnly: true);
+        Assert.Equal("1234", copy.GetString("gold"));
+    }
+
+    [Fact]
     public void The_store_journals_ahead_and_syncs_fully()
     {
         using (Open())
