@@ -14,6 +14,9 @@ public static class StoreCommands
     {
         IncludeFields = true,
         WriteIndented = true,
+
+        // A damaged or hand-edited record may hold an infinite or undefined cool-down; it is still printed.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Converters = { new JsonStringEnumConverter() },
     };
@@ -71,7 +74,7 @@ public static class StoreCommands
             {
                 failures++;
                 result[key] = new { error = e.Message };
-                error.WriteLine(e.Message);
+                error.WriteLine($"{e.Message} (in {store.Path})");
             }
         }
 
@@ -99,7 +102,7 @@ public static class StoreCommands
             }
             catch (RecordStoreException e)
             {
-                return Fail(error, $"problem: {e.Message}");
+                return Fail(error, $"problem: {e.Message} (in {store.Path})");
             }
         }
 

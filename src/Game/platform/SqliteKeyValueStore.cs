@@ -16,6 +16,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public const int KeptBackups = 5;
 
     private const string BackupPrefix = "store-backup-";
+    private const string StampFormat = "yyyyMMdd-HHmmss-fff";
 
     private readonly SqliteConnection connection;
     private readonly TimeProvider clock;
@@ -121,32 +122,42 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw new InvalidOperationException($"the store {Path} was opened read-only");
         }
 
-        using var tx = connection.BeginTransaction();
-        using var upsert = connection.CreateCommand();
-        upsert.Transaction = tx;
-        upsert.CommandText = "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
-        var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-        using var delete = connection.CreateCommand();
-        delete.Transaction = tx;
-        delete.CommandText = "DELETE FROM kv WHERE key = $key;";
-        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        foreach (var key in changed)
+        try
         {
-            if (values.TryGetValue(key, out var value))
+            using var tx = connection.BeginTransaction();
+            using var upsert = connection.CreateCommand();
+            upsert.Transaction = tx;
+            upsert.CommandText = "INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+            var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+            var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+            using var delete = connection.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM kv WHERE key = $key;";
+            var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+            foreach (var key in changed)
             {
-                upsertKey.Value = key;
-                upsertValue.Value = value;
-                upsert.ExecuteNonQuery();
+                if (values.TryGetValue(key, out var value))
+                {
+                    upsertKey.Value = key;
+                    upsertValue.Value = value;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
             }
-            else
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
+
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            // The transaction rolled back: permanent storage holds the last set, and every change stays
+            // pending for the next save.
+            throw new IOException($"the store {Path} could not be written: {e.Message}", e);
         }
 
-        tx.Commit();
         changed.Clear();
     }
 
@@ -157,21 +168,38 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string Backup()
     {
         var dir = System.IO.Path.GetDirectoryName(Path)!;
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var target = System.IO.Path.Combine(dir, $"{BackupPrefix}{stamp}.db");
-        for (var n = 1; File.Exists(target); n++)
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
+        var existing = ListBackups(dir);
+
+        // A second backup in the same millisecond takes a number above every one already there, so it
+        // also sorts as the newer one; a number freed by the kept-five rule is never reused.
+        var number = existing.Select(BackupName.Parse).Where(b => string.Equals(b!.Stamp, stamp, StringComparison.Ordinal))
+            .Select(b => b!.Number).DefaultIfEmpty(-1).Max() + 1;
+        string target;
+        do
         {
-            target = System.IO.Path.Combine(dir, $"{BackupPrefix}{stamp}-{n:D2}.db");
+            target = System.IO.Path.Combine(dir, number == 0 ? $"{BackupPrefix}{stamp}.db" : $"{BackupPrefix}{stamp}-{number:D2}.db");
+            number++;
         }
+        while (File.Exists(target));
 
         var builder = new SqliteConnectionStringBuilder { DataSource = target, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        using (var copy = new SqliteConnection(builder.ToString()))
+        try
         {
+            using var copy = new SqliteConnection(builder.ToString());
             copy.Open();
             connection.BackupDatabase(copy);
         }
+        catch (SqliteException e)
+        {
+            // A half-made copy must not count among the kept five and push a good one out.
+            File.Delete(target);
+            throw new IOException($"the store {Path} could not be backed up to {target}: {e.Message}", e);
+        }
 
-        foreach (var old in ListBackups(dir).SkipLast(KeptBackups))
+        // The copy just made always stays, even when the machine's clock was set back and its name sorts
+        // first: it holds what is about to be rewritten.
+        foreach (var old in existing.SkipLast(KeptBackups - 1))
         {
             File.Delete(old);
         }
@@ -179,7 +207,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return target;
     }
 
-    /// <summary>The backups beside a store in <paramref name="dir"/>, oldest first.</summary>
+    /// <summary>
+    /// The backups beside a store in <paramref name="dir"/>, oldest first by the time and number in their
+    /// names; other files, even ones starting "store-backup-", are not backups and are never deleted.
+    /// </summary>
     public static IReadOnlyList<string> ListBackups(string dir)
     {
         if (!Directory.Exists(dir))
@@ -187,9 +218,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return [];
         }
 
-        var files = Directory.GetFiles(dir, BackupPrefix + "*.db");
-        Array.Sort(files, StringComparer.Ordinal);
-        return files;
+        return [.. Directory.GetFiles(dir, BackupPrefix + "*.db")
+            .Where(f => BackupName.Parse(f) is not null)
+            .OrderBy(f => BackupName.Parse(f)!.Stamp, StringComparer.Ordinal)
+            .ThenBy(f => BackupName.Parse(f)!.Number)];
     }
 
     public void Dispose() => connection.Dispose();
@@ -201,7 +233,45 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
         {
-            values[reader.GetString(0)] = reader.GetString(1);
+            var key = reader.GetString(0);
+            if (reader.IsDBNull(1))
+            {
+                // Only a table made or edited outside the game can hold this; say so rather than guess a value.
+                throw new IOException($"the store {Path} cannot be opened: the key \"{key}\" holds no value");
+            }
+
+            values[key] = reader.GetString(1);
+        }
+    }
+
+    /// <summary>The parts of a backup's name: "store-backup-(stamp).db" or "store-backup-(stamp)-(number).db".</summary>
+    private sealed record BackupName(string Stamp, int Number)
+    {
+        public static BackupName? Parse(string file)
+        {
+            var name = System.IO.Path.GetFileName(file);
+            if (!name.StartsWith(BackupPrefix, StringComparison.Ordinal) || !name.EndsWith(".db", StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            var rest = name[BackupPrefix.Length..^".db".Length];
+            if (rest.Length < StampFormat.Length
+                || !DateTime.TryParseExact(rest[..StampFormat.Length], StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            {
+                return null;
+            }
+
+            var suffix = rest[StampFormat.Length..];
+            if (suffix.Length == 0)
+            {
+                return new BackupName(rest, 0);
+            }
+
+            return suffix[0] == '-' && suffix.Length > 1
+                && int.TryParse(suffix.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0
+                ? new BackupName(rest[..StampFormat.Length], number)
+                : null;
         }
     }
 

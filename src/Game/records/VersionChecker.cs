@@ -22,7 +22,8 @@ public sealed class VersionChecker : DataHandler<VersionChecker>
 
     /// <summary>
     /// Migrates records written by an older version. Before the first change the store is backed up; at the end
-    /// the running version is recorded and every record saved. A record at the running version is left alone.
+    /// the running version is recorded and every record saved. A record at the running version, or written by a
+    /// newer one, is left alone.
     /// </summary>
     public void VersionCheck()
     {
@@ -36,6 +37,13 @@ public sealed class VersionChecker : DataHandler<VersionChecker>
         if (!TryParse(v, out _))
         {
             throw new RecordStoreException(Key, $"the stored version \"{v}\" is not of the form major.minor.patch");
+        }
+
+        if (TryParse(running, out _) && IsMinVersion(running, v))
+        {
+            // Records from a newer build are left as they are: lowering the stored version would make that
+            // build run its steps again, paying out their jewels twice, when the player returns to it.
+            return;
         }
 
         DataHandlerBase.Store.Backup();

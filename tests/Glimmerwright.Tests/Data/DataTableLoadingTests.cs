@@ -75,6 +75,31 @@ public sealed class DataTableLoadingTests : IDisposable
         Assert.Same(magic, DataTable.magicData);
     }
 
+    [Theory]
+    [InlineData("de-DE")] // decimal comma
+    [InlineData("tr-TR")] // dotted and dotless i in letter-case folding
+    [InlineData("fr-FR")] // narrow no-break space between thousands
+    public void Fractions_and_names_read_the_same_whatever_the_players_culture(string culture)
+    {
+        var (before, beforeUi) = (System.Globalization.CultureInfo.CurrentCulture, System.Globalization.CultureInfo.CurrentUICulture);
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.CurrentUICulture =
+                System.Globalization.CultureInfo.GetCultureInfo(culture);
+            DataTable.LoadFrom(new SampleWorkbook { Rows = 3 }.ToBytes());
+        }
+        finally
+        {
+            (System.Globalization.CultureInfo.CurrentCulture, System.Globalization.CultureInfo.CurrentUICulture) = (before, beforeUi);
+        }
+
+        Assert.Equal(3600.5f, DataTable.bossStageData[2].coolTime);
+        Assert.Equal(4.5f, DataTable.FindCostumeData(3)!.baseStatPoint);
+        Assert.Equal((1.5f, 3.8f), (DataTable.FindEnemyData(3)!.attackCoolTime, DataTable.FindEnemyData(3)!.attackRange));
+        Assert.Equal(150000L, DataTable.bossStageData[2].enemyBaseHp);
+        Assert.Equal(WeaponType.Staff, DataTable.FindEnemyData(1)!.weaponType);
+    }
+
     [Fact]
     public void LoadAll_reads_in_the_background_and_hands_the_tables_over_when_asked()
     {

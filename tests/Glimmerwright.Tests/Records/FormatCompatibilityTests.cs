@@ -113,6 +113,55 @@ public sealed partial class FormatCompatibilityTests
         }
     }
 
+    public static TheoryData<string> HostileStreams() => ["cycle", "deep", "size", "length"];
+
+    [Theory]
+    [MemberData(nameof(HostileStreams))]
+    public void A_stream_that_parses_but_cannot_be_the_record_ends_in_the_record_error(string kind)
+    {
+        var info = new LookAlikes.UserInfoDataTable();
+        var version = new LookAlikes.VersionChecker { _version = "1.2.1", updateVersions = ["a", "b", "c"] };
+        object root = info;
+        switch (kind)
+        {
+            case "cycle":
+                info.settings["self"] = info; // a setting that refers back to the record holding it
+                break;
+            case "deep":
+                object deep = "bottom";
+                for (var i = 0; i < 5000; i++)
+                {
+                    deep = new object[] { deep };
+                }
+
+                info.settings["deep"] = deep;
+                break;
+            case "size":
+                // The list claims far more elements than its array holds.
+                typeof(List<string>).GetField("_size", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+                    .SetValue(version.updateVersions, int.MaxValue);
+                root = version;
+                break;
+            default:
+                root = version;
+                break;
+        }
+
+        var stream = new MemoryStream();
+        new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, root);
+        var bytes = stream.ToArray();
+        if (kind == "length")
+        {
+            // The list's element array: record type 17 (an array of strings), its id, then its length 3.
+            var at = Enumerable.Range(0, bytes.Length - 9).Single(i => bytes[i] == 17 && BitConverter.ToInt32(bytes, i + 5) == 3);
+            BitConverter.TryWriteBytes(bytes.AsSpan(at + 5, 4), int.MaxValue);
+        }
+
+        var type = root == info ? typeof(UserInfoDataTable) : typeof(VersionChecker);
+        var e = Assert.Throws<RecordStoreException>(() => RecordCodec.Decode(type, Convert.ToBase64String(bytes), type.Name));
+        Assert.Equal(type.Name, e.Key);
+    }
+
     private static IEnumerable<DataHandler> ChangedRecords()
     {
         var records = RecordCodecTests.ChangedRecordsForFormat().ToList();

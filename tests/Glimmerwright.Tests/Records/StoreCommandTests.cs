@@ -90,13 +90,37 @@ public sealed class StoreCommandTests : IDisposable
         var check = Run("check");
         Assert.Equal(1, check.Code);
         Assert.StartsWith("problem: stored record \"UserShopDataTable\": the stored stream does not parse", check.Err, StringComparison.Ordinal);
+        Assert.Contains($"(in {Path.Combine(dir, "store.db")})", check.Err, StringComparison.Ordinal);
 
         var dump = Run("dump");
         Assert.Equal(1, dump.Code);
+        Assert.Contains($"\"UserShopDataTable\": the stored stream does not parse", dump.Err, StringComparison.Ordinal);
+        Assert.Contains($"(in {Path.Combine(dir, "store.db")})", dump.Err, StringComparison.Ordinal);
         using var json = JsonDocument.Parse(dump.Out);
         Assert.Contains("UserShopDataTable", json.RootElement.GetProperty("UserShopDataTable").GetProperty("error").GetString(), StringComparison.Ordinal);
         Assert.Equal(1000, json.RootElement.GetProperty("UserInfoDataTable").GetProperty("resourcesPoint").GetProperty("Gold").GetInt32());
         Assert.Equal(before, Stored());
+    }
+
+    [Fact]
+    public void Dump_prints_a_record_holding_numbers_json_has_no_literal_for()
+    {
+        Run("reset");
+        using (var store = SqliteKeyValueStore.OpenInFolder(dir, clock))
+        {
+            var shop = RecordCodec.Decode<UserShopDataTable>(store.GetString("UserShopDataTable"), "k");
+            shop.coolTimes["item1"] = float.PositiveInfinity;
+            shop.coolTimes["item2"] = float.NaN;
+            store.SetString("UserShopDataTable", RecordCodec.Encode(shop));
+            store.Save();
+        }
+
+        var dump = Run("dump");
+        Assert.Equal(0, dump.Code);
+        using var json = JsonDocument.Parse(dump.Out);
+        var coolTimes = json.RootElement.GetProperty("UserShopDataTable").GetProperty("coolTimes");
+        Assert.Equal("Infinity", coolTimes.GetProperty("item1").GetString());
+        Assert.Equal("NaN", coolTimes.GetProperty("item2").GetString());
     }
 
     [Fact]

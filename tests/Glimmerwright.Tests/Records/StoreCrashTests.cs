@@ -38,7 +38,8 @@ public sealed class StoreCrashTests : IDisposable
             await child.WaitForExitAsync();
             await readLines;
 
-            using var store = SqliteKeyValueStore.Open(path, TimeProvider.System);
+            // Read as `store check` would, without a writer to recover the log first.
+            using var store = SqliteKeyValueStore.Open(path, TimeProvider.System, readOnly: true);
             if (!store.HasKey(Child.KeyOf(0)))
             {
                 Assert.Equal(0, seen); // killed before its first commit: nothing stored yet

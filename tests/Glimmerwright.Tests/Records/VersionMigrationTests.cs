@@ -89,6 +89,30 @@ public sealed class VersionMigrationTests
     }
 
     [Fact]
+    public void An_older_build_started_on_newer_records_leaves_them_so_no_step_runs_twice()
+    {
+        var store = StoreWrittenBy("1.0.20", () => SumCostumeLevelsTo(4));
+        VersionChecker.Check();
+        Assert.Equal(150, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Jewel));
+
+        // The player goes back to an old build for a while, then returns to the current one.
+        var old = new MemoryKeyValueStore(store.Saved);
+        DataHandlerBase.Use(old, new RecordFixtures.FixedClock(RecordFixtures.Now), "1.0.30");
+        DataHandlerBase.LoadAll();
+        var savesBefore = old.SaveCount;
+        VersionChecker.Check();
+        Assert.Equal(savesBefore, old.SaveCount);
+        Assert.Empty(old.Backups);
+        Assert.Equal(RecordFixtures.Version, VersionChecker.inst._version);
+        DataHandlerBase.SaveAll(); // the old build quits
+
+        DataHandlerBase.Use(new MemoryKeyValueStore(old.Saved), new RecordFixtures.FixedClock(RecordFixtures.Now), RecordFixtures.Version);
+        DataHandlerBase.LoadAll();
+        VersionChecker.Check();
+        Assert.Equal(150, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Jewel));
+    }
+
+    [Fact]
     public void A_fresh_installation_and_a_record_at_the_running_version_are_left_untouched()
     {
         var store = RecordFixtures.FreshSession();
