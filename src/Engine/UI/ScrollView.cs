@@ -97,8 +97,15 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IFrame
 
     void IFrameStep.Step()
     {
-        if (dragging || Velocity == Vector2.Zero)
+        if (dragging)
         {
+            return;
+        }
+
+        if (Velocity == Vector2.Zero)
+        {
+            // Still, but the content may have shrunk (items filtered out): keep it over the viewport.
+            Clamp();
             return;
         }
 

@@ -112,6 +112,23 @@ public class ScrollViewTests
         Assert.Equal([9], clicked);
     }
 
+    [Theory]
+    [InlineData(700, -300)]
+    [InlineData(150, 0)]
+    [InlineData(1000, -600)]
+    public void Content_that_shrinks_while_scrolled_to_the_end_is_pulled_back_over_the_viewport(float newHeight, float expectedY)
+    {
+        scroll.Inertia = false;
+        host.Drag(Middle, Middle - new Vector2(0, 900));
+        Assert.Equal(-600, content.AnchoredPosition.Y, 3);
+
+        // Items filtered out of the list: the content shrinks under a still list.
+        content.SizeDelta = new Vector2(0, newHeight);
+        host.Step();
+
+        Assert.Equal(expectedY, content.AnchoredPosition.Y, 3);
+    }
+
     [Fact]
     public void Content_smaller_than_the_viewport_stays_at_the_top()
     {
