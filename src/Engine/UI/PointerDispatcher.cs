@@ -90,6 +90,12 @@ public sealed class PointerDispatcher
             return;
         }
 
+        // The widget pressed may have been closed or destroyed since: it gets nothing more.
+        if (!IsLive(dragTarget))
+        {
+            dragTarget = null;
+        }
+
         if (!dragging && dragTarget is not null && Vector2.Distance(position, pressPosition) >= DragThreshold)
         {
             dragging = true;
@@ -100,7 +106,7 @@ public sealed class PointerDispatcher
 
         if (dragging)
         {
-            dragTarget!.OnDrag(new PointerEventData(position, delta, pressPosition, 0));
+            dragTarget?.OnDrag(new PointerEventData(position, delta, pressPosition, 0));
         }
     }
 
@@ -118,11 +124,18 @@ public sealed class PointerDispatcher
 
         pressed = false;
         var e = new PointerEventData(position, default, pressPosition, 0);
-        upTarget?.OnPointerUp(e);
+        if (IsLive(upTarget))
+        {
+            upTarget!.OnPointerUp(e);
+        }
+
         if (dragging)
         {
             dragging = false;
-            dragTarget?.OnEndDrag(e);
+            if (IsLive(dragTarget))
+            {
+                dragTarget!.OnEndDrag(e);
+            }
         }
         else if (clickTarget is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(HitTest(position)?.Object), clickTarget))
         {
@@ -139,6 +152,8 @@ public sealed class PointerDispatcher
         var handler = FindHandler<IScrollHandler>(HitTest(position)?.Object);
         handler?.OnScroll(new PointerEventData(position, default, position, scroll));
     }
+
+    private static bool IsLive(object? handler) => handler is Component { IsActiveAndEnabled: true };
 
     private static T? FindHandler<T>(SceneObject? from) where T : class
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Input;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.UI;
 
@@ -127,6 +128,44 @@ public class ScrollViewTests
         host.Step();
 
         Assert.Equal(expectedY, content.AnchoredPosition.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_list_closed_in_the_middle_of_a_drag_is_left_alone_by_the_rest_of_it(bool destroyed)
+    {
+        var frame = new InputFrame();
+        void Send(PointerAction action, Vector2 at)
+        {
+            frame.Clear();
+            frame.Pointer.Add(new PointerInput(action, at));
+            host.World.Step(0.02f, frame);
+        }
+
+        Send(PointerAction.Down, Middle);
+        Send(PointerAction.Move, Middle - new Vector2(0, 50));
+        Assert.True(scroll.IsDragging);
+        var heldAt = content.AnchoredPosition;
+
+        if (destroyed)
+        {
+            scroll.Object.DestroyImmediate();
+        }
+        else
+        {
+            scroll.Object.SetActive(false);
+        }
+
+        Send(PointerAction.Move, Middle - new Vector2(0, 150));
+        Send(PointerAction.Up, Middle - new Vector2(0, 200));
+
+        Assert.Equal(heldAt, content.AnchoredPosition);
+        if (!destroyed)
+        {
+            scroll.Object.SetActive(true);
+            Assert.False(scroll.IsDragging);
+        }
     }
 
     [Fact]

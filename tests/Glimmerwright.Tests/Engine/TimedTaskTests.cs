@@ -207,6 +207,18 @@ public class TimedTaskTests
         Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Time.TimeScale = -1);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.5)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_repeating_call_without_a_usable_interval_is_refused_and_nothing_is_scheduled(double interval)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => owner.InvokeRepeating(() => { }, 0.1, interval));
+        Assert.Contains("interval", error.Message);
+        Assert.Equal(0, host.World.Scheduler.Count);
+    }
+
     [Fact]
     public void A_task_that_throws_is_ended_and_the_error_reaches_the_caller()
     {
