@@ -535,15 +535,17 @@ public sealed class SceneObject
 
     private void DestroyTree()
     {
-        for (var i = children.Count - 1; i >= 0; i--)
+        // An OnDestroy may destroy siblings at once (they leave the list), so take the last one left
+        // each time rather than counting down a fixed index.
+        while (children.Count > 0)
         {
-            var child = children[i];
+            var child = children[^1];
+            children.RemoveAt(children.Count - 1);
             child.DestroyTree();
             child.Parent = null;
             child.Scene = null;
         }
 
-        children.Clear();
         for (var i = 0; i < components.Count; i++)
         {
             components[i].MarkDestroyed();

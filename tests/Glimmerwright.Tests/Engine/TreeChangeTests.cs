@@ -73,6 +73,20 @@ public class TreeChangeTests
     }
 
     [Fact]
+    public void Children_that_tear_each_other_down_while_their_parent_is_destroyed_all_go()
+    {
+        var parent = host.World.CreateObject("Battle");
+        var others = new List<SceneObject> { parent.CreateChild("A"), parent.CreateChild("B") };
+        parent.CreateChild("Pool").AddComponent(new Teardown(others));
+        host.Step();
+
+        parent.DestroyImmediate();
+
+        Assert.True(parent.IsDestroyed);
+        Assert.All(others, o => Assert.True(o.IsDestroyed));
+    }
+
+    [Fact]
     public void The_main_camera_is_the_first_switched_on_one_even_after_a_switched_off_one()
     {
         var off = host.World.CreateObject("Off").AddComponent<Camera>();
