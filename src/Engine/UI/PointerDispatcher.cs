@@ -69,6 +69,12 @@ public sealed class PointerDispatcher
 
     private void Down(Vector2 position)
     {
+        // A release lost outside the window leaves a drag open: close it before the new press.
+        if (pressed && dragging && IsLive(dragTarget))
+        {
+            dragTarget!.OnEndDrag(new PointerEventData(lastPosition, default, pressPosition, 0));
+        }
+
         var hit = HitTest(position);
         LastPressed = hit;
         pressed = true;

@@ -130,19 +130,33 @@ public class ScrollViewTests
         Assert.Equal(expectedY, content.AnchoredPosition.Y, 3);
     }
 
+    private readonly InputFrame frame = new();
+
+    private void Send(PointerAction action, Vector2 at)
+    {
+        frame.Clear();
+        frame.Pointer.Add(new PointerInput(action, at));
+        host.World.Step(0.02f, frame);
+    }
+
+    [Fact]
+    public void A_press_whose_release_was_lost_ends_the_drag_when_the_next_press_comes()
+    {
+        Send(PointerAction.Down, Middle);
+        Send(PointerAction.Move, Middle - new Vector2(0, 50));
+        Assert.True(scroll.IsDragging);
+
+        // The release happened outside the window and never arrived.
+        Send(PointerAction.Down, new Vector2(1000, 600));
+
+        Assert.False(scroll.IsDragging);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_list_closed_in_the_middle_of_a_drag_is_left_alone_by_the_rest_of_it(bool destroyed)
     {
-        var frame = new InputFrame();
-        void Send(PointerAction action, Vector2 at)
-        {
-            frame.Clear();
-            frame.Pointer.Add(new PointerInput(action, at));
-            host.World.Step(0.02f, frame);
-        }
-
         Send(PointerAction.Down, Middle);
         Send(PointerAction.Move, Middle - new Vector2(0, 50));
         Assert.True(scroll.IsDragging);
