@@ -235,6 +235,32 @@ public class TimedTaskTests
     }
 
     [Fact]
+    public void A_wait_whose_condition_throws_ends_its_task_and_the_error_reaches_the_caller_once()
+    {
+        var cleaned = 0;
+        var task = owner.StartTask(BadWait());
+        var error = Assert.Throws<InvalidOperationException>(host.Step);
+        Assert.Equal("no battle", error.Message);
+        Assert.False(task.IsRunning);
+        Assert.Equal(1, cleaned);
+
+        // The next frames run normally.
+        host.RunFrames(2);
+
+        IEnumerator<Wait> BadWait()
+        {
+            try
+            {
+                yield return Wait.Until(() => throw new InvalidOperationException("no battle"));
+            }
+            finally
+            {
+                cleaned++;
+            }
+        }
+    }
+
+    [Fact]
     public void A_task_that_cancels_itself_ends_cleanly_and_runs_its_finally()
     {
         var cleaned = 0;
