@@ -86,6 +86,29 @@ public class TreeChangeTests
         Assert.All(others, o => Assert.True(o.IsDestroyed));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_whose_build_fails_reports_once_and_another_scene_can_still_load(bool duringFrame)
+    {
+        host.World.Scenes.Register("Broken", _ => throw new InvalidOperationException("no stage table"));
+        host.World.Scenes.Register("Home", s => s.CreateObject("HomeView"));
+        if (duringFrame)
+        {
+            host.World.CreateObject("Loader").AddComponent(new Probe { OnStep = p => p.World.Scenes.LoadScene("Broken") });
+            Assert.Equal("no stage table", Assert.Throws<InvalidOperationException>(host.Step).Message);
+        }
+        else
+        {
+            Assert.Equal("no stage table", Assert.Throws<InvalidOperationException>(() => host.World.Scenes.LoadScene("Broken")).Message);
+        }
+
+        host.Step();
+        host.World.Scenes.LoadScene("Home");
+
+        Assert.True(host.FindRequired("HomeView").ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_main_camera_is_the_first_switched_on_one_even_after_a_switched_off_one()
     {
