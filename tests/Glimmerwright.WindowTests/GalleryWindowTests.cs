@@ -73,19 +73,62 @@ public sealed class GalleryWindowTests(XDisplay display)
 
         // The click turned the page: the footer reads "2 / 3" now, so the sprite grid changed.
         using var first = new Picture(before);
+        var changed = ChangedSamples(first, picture, 200, 1400);
+        Assert.True(changed > 1000, $"only {changed} sampled pixels changed after clicking the next-page button");
+    }
+
+    [Fact]
+    public void TheMouseWheelTurnsThePagesBothWays()
+    {
+        var shots = new[] { "before", "down", "up" }.Select(s => Screenshots.PathOf($"gallery-wheel-{s}.png")).ToArray();
+        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
+        var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("first frame", Limit);
+        Thread.Sleep(500);
+        Capture(window, shots[0]);
+
+        // X reports wheel notches as buttons 5 (towards the user) and 4 (away). A new page loads new glyphs
+        // in a long frame, so each turn is given a second to land.
+        XTool.Press(display, window, "5");
+        Thread.Sleep(1000);
+        Capture(window, shots[1]);
+        XTool.Press(display, window, "4");
+        Thread.Sleep(1000);
+        Capture(window, shots[2]);
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        using var before = new Picture(shots[0]);
+        using var down = new Picture(shots[1]);
+        using var up = new Picture(shots[2]);
+
+        // Down showed another sprite page; up brought the first one back as it was (sprite pages do not move).
+        var turned = ChangedSamples(before, down, 20, 1260);
+        Assert.True(turned > 1000, $"only {turned} sampled pixels changed after a wheel notch down: the page did not turn");
+        var back = ChangedSamples(before, up, 20, 1260);
+        Assert.True(back < 20, $"{back} sampled pixels differ from the first page after turning the wheel back up");
+
+        // The footer's page number changed with the grid: the window, not only the cards, shows the turn.
+        Assert.True(ChangedSamples(before, down, 600, 680, 666, 706, step: 1) > 15, "the page number did not change");
+    }
+
+    // Pixels sampled every `step` pixels across a region (by default the area of the cards) that differ clearly between two pictures.
+    private static int ChangedSamples(Picture a, Picture b, int left, int right, int top = 80, int bottom = 620, int step = 6)
+    {
         var changed = 0;
-        for (var y = 80; y < 620; y += 6)
+        for (var y = top; y < bottom; y += step)
         {
-            for (var x = 200; x < 1400; x += 6)
+            for (var x = left; x < right; x += step)
             {
-                if (Picture.Distance(first.At(x, y), picture.At(x, y)) > 40)
+                if (Picture.Distance(a.At(x, y), b.At(x, y)) > 40)
                 {
                     changed++;
                 }
             }
         }
 
-        Assert.True(changed > 1000, $"only {changed} sampled pixels changed after clicking the next-page button");
+        return changed;
     }
 
     [Theory]

@@ -17,8 +17,11 @@ namespace Glimmerwright.Desktop.Gallery;
 /// </summary>
 public static class ContactSheet
 {
-    /// <summary>Moments at which animation pages are captured, in seconds.</summary>
-    public static readonly IReadOnlyList<float> AnimationMoments = [0f, 0.25f, 0.5f, 0.75f];
+    /// <summary>
+    /// Moments at which animation pages are captured, in seconds: all inside the first third of a second, while an
+    /// impact's burst, ring and sparks are still on screen, yet far enough apart for the figures to move.
+    /// </summary>
+    public static readonly IReadOnlyList<float> AnimationMoments = [0.04f, 0.12f, 0.2f, 0.3f];
 
     private const int PageWidth = (int)Canvas.Width;
     private const int PageHeight = (int)Canvas.Height;

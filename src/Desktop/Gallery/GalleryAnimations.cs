@@ -3,18 +3,22 @@ using System.Numerics;
 using Glimmerwright.Content.Art;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
+using Glimmerwright.Engine.Particles;
 using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Desktop.Gallery;
 
 /// <summary>
 /// The game's moving art for the gallery: every clip of every character rig, every element's spell
-/// effect in flight and at impact at the first tier and a late one (so the growth shows), and the
-/// casting glow. Clips that play once are started again after a pause.
+/// effect in flight and at impact at the first tier and a late one (so the growth shows), and each
+/// element's casting glow on a casting figure. Clips that play once are started again after a pause.
 /// </summary>
 public sealed class GalleryAnimations : IGalleryAnimations
 {
     private static readonly int[] Tiers = [1, 20];
+
+    // Sparks of one accepted tap.
+    private const int TapSparkCount = 8;
     private readonly SpriteLibrary sprites;
     private readonly Dictionary<string, Func<SceneObject, SceneObject>> makers = new(StringComparer.Ordinal);
 
@@ -44,7 +48,15 @@ public sealed class GalleryAnimations : IGalleryAnimations
             }
         }
 
-        makers["Casting glow"] = parent => Attach(SpellEffectVisuals.BuildCastingGlow(this.sprites), parent, new Vector2(0, 0.8f));
+        var caster = CharacterRigs.All[0];
+        var casterController = RigBuilder.BuildController(caster, sprites);
+        var castingClip = caster.Clips.First(c => c.Name == CharacterRigs.Casting);
+        foreach (var element in SpellEffectVisuals.Elements)
+        {
+            var e = element;
+            makers[$"{element} casting glow"] = parent => CastingGlow(e, Figure(caster, casterController, castingClip, parent));
+        }
+
         Names = [.. makers.Keys];
     }
 
@@ -82,10 +94,10 @@ public sealed class GalleryAnimations : IGalleryAnimations
         var root = Attach(effect, parent, new Vector2(0, 1.1f));
         if (impact)
         {
-            // An impact is over in under a second: set it off again and again.
+            // An impact is over in half a second: set it off again soon after, so its cell is seldom empty.
             root.AddComponent(new Replay
             {
-                Every = 1.2f,
+                Every = 0.9f,
                 Restart = () =>
                 {
                     explosion.SetActive(false);
@@ -95,6 +107,24 @@ public sealed class GalleryAnimations : IGalleryAnimations
         }
 
         return root;
+    }
+
+    // The glow the game lights on a caster while taps charge a spell: only the element's own glow is on
+    // (all three together add up to white), and a tap's sparks fly off it a few times a second.
+    private SceneObject CastingGlow(string element, SceneObject figure)
+    {
+        var glow = SpellEffectVisuals.BuildCastingGlow(sprites);
+        for (var i = 0; i < glow.ChildCount; i++)
+        {
+            var child = glow.GetChild(i);
+            child.SetActive(child.Name == "Casting" + element);
+        }
+
+        // Under the figure, so the glow sits at its hand at the figure's size.
+        Attach(glow, figure, Vector2.Zero);
+        var sparks = glow.FindRequired("Casting" + element + "/TapSparks").GetRequiredComponent<ParticleEmitter>();
+        figure.AddComponent(new Replay { Every = 0.3f, Restart = () => sparks.Emit(TapSparkCount) });
+        return figure;
     }
 
     private static SceneObject Attach(SceneObject tree, SceneObject parent, Vector2 at)

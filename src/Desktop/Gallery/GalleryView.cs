@@ -19,9 +19,10 @@ public interface IGalleryAnimations
 
 /// <summary>
 /// The gallery screen: pages of every sprite, animation and sound, turned with the arrow buttons or
-/// the Left and Right keys; a sound plays when its button is clicked; the back key closes the gallery.
+/// the Left and Right keys or the mouse wheel; a sound plays when its button is clicked; the back key
+/// closes the gallery.
 /// </summary>
-public sealed class GalleryView : Component, IFrameStep
+public sealed class GalleryView : Component, IFrameStep, IScrollHandler
 {
     public const string NextAction = "GalleryNext";
     public const string PreviousAction = "GalleryPrevious";
@@ -66,6 +67,9 @@ public sealed class GalleryView : Component, IFrameStep
         camera.BackgroundColor = Background;
         var root = world.CreateObject("Gallery");
         root.AddComponent<Canvas>();
+
+        // An invisible backdrop over the whole screen, so the wheel turns pages wherever the pointer is.
+        root.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var view = root.AddComponent<GalleryView>();
         view.pages = pages;
         view.sounds = sounds;
@@ -90,6 +94,19 @@ public sealed class GalleryView : Component, IFrameStep
         {
             Closing?.Invoke("the back key");
             World.Quit();
+        }
+    }
+
+    /// <summary>A wheel turn towards the user shows the next page, one away from the user the previous one.</summary>
+    void IScrollHandler.OnScroll(in PointerEventData e)
+    {
+        if (e.Scroll < 0)
+        {
+            Show(PageIndex + 1);
+        }
+        else if (e.Scroll > 0)
+        {
+            Show(PageIndex - 1);
         }
     }
 
@@ -157,7 +174,7 @@ public sealed class GalleryView : Component, IFrameStep
             if (sprite is not null)
             {
                 // Fitted inside the card with its own proportions; never blown up past twice its size.
-                var room = new Vector2(cell.X - 24, cell.Y - 52);
+                var room = new Vector2(cell.X - 24, cell.Y - 56);
                 var scale = MathF.Min(MathF.Min(room.X / sprite.PixelSize.X, room.Y / sprite.PixelSize.Y), 2f);
                 var size = sprite.PixelSize * scale;
                 var picture = card.CreateChild("Sprite");
@@ -167,7 +184,7 @@ public sealed class GalleryView : Component, IFrameStep
                 image.Type = sprite.Borders.IsZero ? ImageType.Simple : ImageType.Sliced;
             }
 
-            AddText(card, "Name", new Vector2(4, cell.Y - 48), new Vector2(cell.X - 16, 36), 13, Label, TextAlignment.MiddleCenter).Value = names[i];
+            AddText(card, "Name", new Vector2(4, cell.Y - 50), new Vector2(cell.X - 16, 40), 13, Label, TextAlignment.MiddleCenter).Value = CardLabel(names[i]);
         }
     }
 
@@ -234,6 +251,13 @@ public sealed class GalleryView : Component, IFrameStep
         {
             World.Audio.Effects.PlayOneShot(clip);
         }
+    }
+
+    // Names are paths with no spaces to wrap at: the folder goes on a line of its own so long names stay on the card.
+    private static string CardLabel(string name)
+    {
+        var slash = name.LastIndexOf('/');
+        return slash < 0 ? name : string.Concat(name.AsSpan(0, slash + 1), "\n", name.AsSpan(slash + 1));
     }
 
     // Cells fill rows left to right, the grid centred across the screen.

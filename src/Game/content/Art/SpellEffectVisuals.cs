@@ -291,7 +291,9 @@ public static class SpellEffectVisuals
             var glow = root.CreateChild("Casting" + element);
             // At the front hand in the casting pose.
             glow.LocalPosition = new Vector2(0.47f, 0.92f);
-            AddSprite(glow, "Glow", sprites.Get(Folder(element) + "/glow"), Material.Additive, Color.White, 0.9f, 20, Breathe(0.2f, 0.8f, 1.1f));
+            // Tinted towards the element's colour: the glow's white heart alone washes the hue out at hand size.
+            var tint = Color.Lerp(Color.White, light, 0.6f);
+            AddSprite(glow, "Glow", sprites.Get(Folder(element) + "/glow"), Material.Additive, tint, 1.1f, 20, Breathe(0.2f, 0.8f, 1.1f));
             // Sparks the game throws on every accepted tap (Emit), on top of the steady motes.
             AddEmitter(glow, "TapSparks", sprites.Get("fx/soft"), Material.Additive, 22, element.Length + 7, new ParticleEmitterSettings
             {
@@ -307,7 +309,7 @@ public static class SpellEffectVisuals
                 SizeMin = 0.08f,
                 SizeMax = 0.16f,
                 EndSizeFactor = 0.2f,
-                StartColor = Color.White,
+                StartColor = tint,
                 EndColor = light.WithAlpha(0),
             });
             AddEmitter(glow, "Motes", sprites.Get(Particle(element)), Material.Additive, 21, element.Length, new ParticleEmitterSettings
