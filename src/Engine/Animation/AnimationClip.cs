@@ -15,10 +15,10 @@ public enum AnimatedProperty
     /// <summary>Local scale.</summary>
     Scale,
 
-    /// <summary>Colour of the sprite renderer, or else of the widget graphic.</summary>
+    /// <summary>Colour of the sprite renderer, or else (or when it is switched off for a widget) of the widget graphic.</summary>
     Color,
 
-    /// <summary>Sprite of the sprite renderer, or else of the image.</summary>
+    /// <summary>Sprite of the sprite renderer, or else (or when it is switched off for an image) of the image.</summary>
     Sprite,
 
     /// <summary>The object's own active flag.</summary>

@@ -199,7 +199,18 @@ public sealed class ClipPlayer : Component, IFrameStep
     public float LengthOf(string name) => GetClip(name).Length;
 
     /// <summary>Plays <paramref name="name"/> from <paramref name="startTime"/> seconds, replacing what plays; the first pose is applied at once.</summary>
-    public void Play(string name, float startTime = 0f) => sampler.Play(Object, GetClip(name), Math.Max(0, startTime));
+    public void Play(string name, float startTime = 0f)
+    {
+        var clip = GetClip(name);
+
+        // Not a number would leave the clip playing for ever, never reaching its end.
+        if (float.IsNaN(startTime) || float.IsInfinity(startTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(startTime), startTime, $"clip '{name}' of '{Object.Path}' needs a finite start time");
+        }
+
+        sampler.Play(Object, clip, Math.Max(0, startTime));
+    }
 
     public bool IsPlayingClip(string name) => IsPlaying && sampler.Clip!.Name == name;
 

@@ -136,6 +136,15 @@ internal sealed class ClipSampler
         }
     }
 
+    // Which one shows the object: the sprite renderer, unless it is switched off and a widget of
+    // type T stands in for it (a figure redrawn on a canvas). Returns the widget, or none when the
+    // renderer (in sr, possibly none) is the one to key.
+    private static T? Drawn<T>(SceneObject target, out SpriteRenderer? sr) where T : Graphic
+    {
+        sr = target.GetComponent<SpriteRenderer>();
+        return sr is { Enabled: true } ? null : target.GetComponent<T>();
+    }
+
     private static void ApplyCurve(AnimationClip.Curve curve, SceneObject target, float time, Vector2 positionScale)
     {
         switch (curve)
@@ -181,13 +190,13 @@ internal sealed class ClipSampler
                             {
                                 group.Alpha = value;
                             }
-                            else if (target.GetComponent<SpriteRenderer>() is { } sr)
-                            {
-                                sr.Color = sr.Color.WithAlpha(value);
-                            }
-                            else if (target.GetComponent<Graphic>() is { } g)
+                            else if (Drawn<Graphic>(target, out var sr) is { } g)
                             {
                                 g.Color = g.Color.WithAlpha(value);
+                            }
+                            else if (sr is not null)
+                            {
+                                sr.Color = sr.Color.WithAlpha(value);
                             }
 
                             break;
@@ -200,13 +209,13 @@ internal sealed class ClipSampler
                 {
                     c.Locate(time, out var a, out var b, out var t);
                     var value = Color.Lerp(a, b, t);
-                    if (target.GetComponent<SpriteRenderer>() is { } sr)
-                    {
-                        sr.Color = value;
-                    }
-                    else if (target.GetComponent<Graphic>() is { } g)
+                    if (Drawn<Graphic>(target, out var sr) is { } g)
                     {
                         g.Color = value;
+                    }
+                    else if (sr is not null)
+                    {
+                        sr.Color = value;
                     }
 
                     break;
@@ -215,13 +224,13 @@ internal sealed class ClipSampler
             case AnimationClip.Curve<Sprite?> s:
                 {
                     s.Locate(time, out var a, out _, out _);
-                    if (target.GetComponent<SpriteRenderer>() is { } sr)
-                    {
-                        sr.Sprite = a;
-                    }
-                    else if (target.GetComponent<Image>() is { } image)
+                    if (Drawn<Image>(target, out var sr) is { } image)
                     {
                         image.Sprite = a;
+                    }
+                    else if (sr is not null)
+                    {
+                        sr.Sprite = a;
                     }
 
                     break;

@@ -37,6 +37,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 }
 
+/// <summary>What happened on an audio device, as a recording device keeps it.</summary>
 public enum AudioEventKind
 {
     MusicStarted,

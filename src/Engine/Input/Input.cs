@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Glimmerwright.Engine.Input;
 
+/// <summary>What a pointer did: went down, moved, came up or turned the wheel.</summary>
 public enum PointerAction
 {
     Down,

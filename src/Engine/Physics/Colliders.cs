@@ -66,6 +66,7 @@ public readonly record struct Bounds(Vector2 Min, Vector2 Size)
     public Vector2 Center => Min + (Size / 2);
 }
 
+/// <summary>An axis-aligned box of <see cref="Size"/> units, scaled by its object.</summary>
 public sealed class BoxCollider : Collider
 {
     public Vector2 Size { get; set; } = Vector2.One;
@@ -80,6 +81,7 @@ public sealed class BoxCollider : Collider
     }
 }
 
+/// <summary>A circle of <see cref="Radius"/> units, scaled by the larger of its object's scales.</summary>
 public sealed class CircleCollider : Collider
 {
     public float Radius { get; set; } = 0.5f;
@@ -92,6 +94,7 @@ public sealed class CircleCollider : Collider
     }
 }
 
+/// <summary>Which way a capsule's long side runs.</summary>
 public enum CapsuleDirection
 {
     Vertical,

@@ -86,11 +86,9 @@ public sealed class PhysicsWorld
             return;
         }
 
-        if (c.Id < 0)
-        {
-            c.Id = nextId++;
-        }
-
+        // A fresh id each time it comes on, so a pooled effect switched off and on again between
+        // two frames starts its contacts anew instead of inheriting the old pairs.
+        c.Id = nextId++;
         c.Slot = colliders.Count;
         colliders.Add(c);
     }

@@ -72,6 +72,7 @@ public abstract class WorldRenderer : Component
     protected internal abstract void Draw(DrawList list, Camera camera);
 }
 
+/// <summary>How a sprite renderer fills its size.</summary>
 public enum SpriteDrawMode
 {
     /// <summary>The sprite at its own size times the object's scale.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Glimmerwright.Engine.Rendering;
 
+/// <summary>What a draw command draws.</summary>
 public enum DrawKind
 {
     /// <summary>A textured (or, without texture, solid) quad.</summary>

@@ -96,7 +96,16 @@ public abstract class Component
     public TaskHandle InvokeWall(Action action, double seconds) => Delay(action, seconds, true, -1);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> and then every <paramref name="interval"/> game seconds.</summary>
-    public TaskHandle InvokeRepeating(Action action, double delay, double interval) => Delay(action, delay, false, interval);
+    public TaskHandle InvokeRepeating(Action action, double delay, double interval)
+    {
+        // A negative interval would otherwise pass for "no repeat" and quietly run only once.
+        if (!(interval > 0) || double.IsInfinity(interval))
+        {
+            throw new ArgumentOutOfRangeException(nameof(interval), interval, $"a repeating call on '{Object?.Path}' needs a finite interval above 0");
+        }
+
+        return Delay(action, delay, false, interval);
+    }
 
     /// <summary>Stops every task and delayed call this component owns.</summary>
     public void StopAllTasks()

@@ -82,16 +82,24 @@ public sealed class Scene
         IsLoaded = true;
         for (var i = 0; i < roots.Count; i++)
         {
-            roots[i].RefreshHierarchy();
+            // A root may move under another object while it wakes; the next one then sits at i.
+            var root = roots[i];
+            root.RefreshHierarchy();
+            if (i < roots.Count && !ReferenceEquals(roots[i], root))
+            {
+                i--;
+            }
         }
     }
 
     internal void Unload()
     {
         IsLoaded = false;
-        for (var i = roots.Count - 1; i >= 0; i--)
+
+        // OnDestroy may tear down other roots (or make new ones, which sleep): go until none is left.
+        while (roots.Count > 0)
         {
-            roots[i].DestroyImmediate();
+            roots[^1].DestroyImmediate();
         }
     }
 

@@ -149,7 +149,22 @@ public sealed class SceneManager
         ActiveScene.Unload();
         var scene = new Scene(world, op.SceneName);
         ActiveScene = scene;
-        build(scene);
+        try
+        {
+            build(scene);
+        }
+        catch
+        {
+            // Report a broken builder once, not again every frame, and leave the way open to
+            // load another scene.
+            if (ReferenceEquals(pending, op))
+            {
+                pending = null;
+            }
+
+            throw;
+        }
+
         scene.MarkLoaded();
         op.Complete(scene);
         SceneLoaded?.Invoke(scene);

@@ -486,15 +486,27 @@ public sealed class SceneObject
 
         ActiveInHierarchy = now;
 
-        // Parents before children, components in the order they were added.
+        // Parents before children, components in the order they were added. A component or child
+        // may leave while it wakes (destroyed, moved elsewhere); then the next one has slid into its
+        // place and must still be visited. Visiting one twice is harmless: both calls are idempotent.
         for (var i = 0; i < components.Count; i++)
         {
-            components[i].RefreshLive();
+            var c = components[i];
+            c.RefreshLive();
+            if (i < components.Count && !ReferenceEquals(components[i], c))
+            {
+                i--;
+            }
         }
 
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].RefreshHierarchy();
+            var child = children[i];
+            child.RefreshHierarchy();
+            if (i < children.Count && !ReferenceEquals(children[i], child))
+            {
+                i--;
+            }
         }
     }
 
@@ -523,15 +535,17 @@ public sealed class SceneObject
 
     private void DestroyTree()
     {
-        for (var i = children.Count - 1; i >= 0; i--)
+        // An OnDestroy may destroy siblings at once (they leave the list), so take the last one left
+        // each time rather than counting down a fixed index.
+        while (children.Count > 0)
         {
-            var child = children[i];
+            var child = children[^1];
+            children.RemoveAt(children.Count - 1);
             child.DestroyTree();
             child.Parent = null;
             child.Scene = null;
         }
 
-        children.Clear();
         for (var i = 0; i < components.Count; i++)
         {
             components[i].MarkDestroyed();

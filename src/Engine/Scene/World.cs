@@ -240,8 +240,36 @@ public sealed class World
     {
         for (var i = 0; i < scene.RootCount; i++)
         {
-            var found = scene.GetRoot(i).GetComponentInChildren<T>();
-            if (found is { IsActiveAndEnabled: true })
+            var found = FindFirstBelow<T>(scene.GetRoot(i));
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    // Depth first, skipping switched-off components rather than stopping at them.
+    private static T? FindFirstBelow<T>(SceneObject o) where T : Component
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < o.ComponentCount; i++)
+        {
+            if (o.GetComponentAt(i) is T { IsActiveAndEnabled: true } found)
+            {
+                return found;
+            }
+        }
+
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            var found = FindFirstBelow<T>(o.GetChild(i));
+            if (found is not null)
             {
                 return found;
             }

@@ -134,7 +134,7 @@ public sealed class TaskRunner
             for (var i = 0; i < count; i++)
             {
                 var e = entries[i];
-                if (!e.Live || e.ArmedFrame >= frame || !Due(e, now, wall))
+                if (!e.Live || e.ArmedFrame >= frame || !IsDue(e, now, wall))
                 {
                     continue;
                 }
@@ -266,6 +266,21 @@ public sealed class TaskRunner
             WaitKind.WallSeconds => wallBase + wait.Amount,
             _ => 0,
         };
+    }
+
+    // A condition that throws ends its task, as a task body that throws does, instead of throwing
+    // again every frame.
+    private bool IsDue(Entry e, double now, double wall)
+    {
+        try
+        {
+            return Due(e, now, wall);
+        }
+        catch
+        {
+            Stop(e);
+            throw;
+        }
     }
 
     // A hair of tolerance so that float frame steps that add up to a wait's length end it.

@@ -3,6 +3,7 @@ using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Engine.UI;
 
+/// <summary>How a layout group lines up its children: a column, a row or a grid.</summary>
 public enum LayoutDirection
 {
     /// <summary>One column, top to bottom.</summary>

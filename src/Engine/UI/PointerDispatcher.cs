@@ -69,6 +69,12 @@ public sealed class PointerDispatcher
 
     private void Down(Vector2 position)
     {
+        // A release lost outside the window leaves a drag open: close it before the new press.
+        if (pressed && dragging && IsLive(dragTarget))
+        {
+            dragTarget!.OnEndDrag(new PointerEventData(lastPosition, default, pressPosition, 0));
+        }
+
         var hit = HitTest(position);
         LastPressed = hit;
         pressed = true;
@@ -90,6 +96,12 @@ public sealed class PointerDispatcher
             return;
         }
 
+        // The widget pressed may have been closed or destroyed since: it gets nothing more.
+        if (!IsLive(dragTarget))
+        {
+            dragTarget = null;
+        }
+
         if (!dragging && dragTarget is not null && Vector2.Distance(position, pressPosition) >= DragThreshold)
         {
             dragging = true;
@@ -100,7 +112,7 @@ public sealed class PointerDispatcher
 
         if (dragging)
         {
-            dragTarget!.OnDrag(new PointerEventData(position, delta, pressPosition, 0));
+            dragTarget?.OnDrag(new PointerEventData(position, delta, pressPosition, 0));
         }
     }
 
@@ -118,11 +130,18 @@ public sealed class PointerDispatcher
 
         pressed = false;
         var e = new PointerEventData(position, default, pressPosition, 0);
-        upTarget?.OnPointerUp(e);
+        if (IsLive(upTarget))
+        {
+            upTarget!.OnPointerUp(e);
+        }
+
         if (dragging)
         {
             dragging = false;
-            dragTarget?.OnEndDrag(e);
+            if (IsLive(dragTarget))
+            {
+                dragTarget!.OnEndDrag(e);
+            }
         }
         else if (clickTarget is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(HitTest(position)?.Object), clickTarget))
         {
@@ -139,6 +158,8 @@ public sealed class PointerDispatcher
         var handler = FindHandler<IScrollHandler>(HitTest(position)?.Object);
         handler?.OnScroll(new PointerEventData(position, default, position, scroll));
     }
+
+    private static bool IsLive(object? handler) => handler is Component { IsActiveAndEnabled: true };
 
     private static T? FindHandler<T>(SceneObject? from) where T : class
     {

@@ -59,6 +59,9 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IFrame
         Viewport?.Object.GetOrAddComponent<Mask>();
     }
 
+    // Closed mid-drag, the list never hears the drag end: it is not being dragged when it comes back.
+    protected override void OnDisable() => dragging = false;
+
     void IDragHandler.OnBeginDrag(in PointerEventData e)
     {
         dragging = true;
@@ -97,8 +100,15 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IFrame
 
     void IFrameStep.Step()
     {
-        if (dragging || Velocity == Vector2.Zero)
+        if (dragging)
         {
+            return;
+        }
+
+        if (Velocity == Vector2.Zero)
+        {
+            // Still, but the content may have shrunk (items filtered out): keep it over the viewport.
+            Clamp();
             return;
         }
 

@@ -74,6 +74,7 @@ public sealed class Text : Graphic
     }
 }
 
+/// <summary>How an <see cref="Image"/> lays its sprite over its rectangle.</summary>
 public enum ImageType
 {
     /// <summary>The sprite stretched over the rectangle.</summary>
@@ -192,11 +193,13 @@ public interface IPointerClickHandler
     void OnPointerClick(in PointerEventData e);
 }
 
+/// <summary>Gets a press on it, in the frame the pointer goes down.</summary>
 public interface IPointerDownHandler
 {
     void OnPointerDown(in PointerEventData e);
 }
 
+/// <summary>Gets the release of a press that began on it, wherever the pointer is let go.</summary>
 public interface IPointerUpHandler
 {
     void OnPointerUp(in PointerEventData e);

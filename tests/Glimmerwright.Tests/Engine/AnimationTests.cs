@@ -164,5 +164,10 @@ public class AnimationTests
         Assert.Equal(["loadingStart"], ended);
         Assert.Equal(0.2f, player.LengthOf("pop"));
         Assert.Throws<KeyNotFoundException>(() => player.Play("loadingMiddle"));
+
+        // A start time that is not a number is refused, and what was last played stays.
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => player.Play("pop", float.NaN));
+        Assert.Contains("pop", error.Message);
+        Assert.Equal("loadingStart", player.Current!.Name);
     }
 }

@@ -89,6 +89,27 @@ public class InterfaceFigureTests
         host.Step();
         Assert.Equal(new Vector2(0, -10), figure.FindRequired("body_pos").LocalPosition);
     }
+
+    [Fact]
+    public void A_redrawn_figure_swaps_sprites_and_colours_on_its_images()
+    {
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var figure = host.World.Instantiate(BuildFigure(), canvas);
+        var shut = new Sprite("arm_shut", new Vector2(20, 50), new TextureRegion(1, new RectF(80, 0, 20, 50)), new Vector2(0.5f, 0.1f));
+        var blink = new AnimationClip("blink", 1)
+            .Sprite("body_pos/rot_arm_front", new Key<Sprite?>(0, shut))
+            .Color("body_pos", new Key<Color>(0, Color.Red))
+            .Alpha("body_pos/rot_arm_front", new Key<float>(0, 0.5f));
+        figure.AddComponent<Animator>().Controller = new AnimatorController().Add(blink);
+        InterfaceFigure.Redraw(figure);
+        host.Step();
+
+        var arm = figure.FindRequired("body_pos/rot_arm_front").GetComponent<Image>()!;
+        Assert.Same(shut, arm.Sprite);
+        Assert.Equal(0.5f, arm.Color.A, 3);
+        Assert.Equal(Color.Red, figure.FindRequired("body_pos").GetComponent<Image>()!.Color);
+    }
 }
 
 public class CanvasPlacementTests

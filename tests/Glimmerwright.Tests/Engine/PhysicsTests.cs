@@ -124,6 +124,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_pooled_effect_switched_off_and_on_between_two_frames_touches_again()
+    {
+        var spell = Place<CircleCollider>("Spell", Ally, new(0, 0));
+        spell.IsMoving = true;
+        var spellLog = spell.Object.AddComponent<ContactLog>();
+        Place<BoxCollider>("Enemy", Enemy, new(0, 0));
+        host.Step();
+
+        // Reused from the pool at the same place: the old contact must not carry over.
+        spell.Object.SetActive(false);
+        spell.Object.SetActive(true);
+        host.Step();
+        spell.Enabled = false;
+        spell.Enabled = true;
+        host.Step();
+
+        Assert.Equal(["Enemy", "Enemy", "Enemy"], spellLog.Touched);
+    }
+
+    [Fact]
     public void A_handler_that_switches_the_other_collider_off_stops_its_side_of_the_report()
     {
         var spell = Place<CircleCollider>("Spell", Ally, new(0, 0));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Input;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.UI;
 
@@ -110,6 +111,75 @@ public class ScrollViewTests
         Assert.Equal(-600, content.AnchoredPosition.Y);
         Assert.True(host.Click("Canvas/List/Viewport/Content/Item9"));
         Assert.Equal([9], clicked);
+    }
+
+    [Theory]
+    [InlineData(700, -300)]
+    [InlineData(150, 0)]
+    [InlineData(1000, -600)]
+    public void Content_that_shrinks_while_scrolled_to_the_end_is_pulled_back_over_the_viewport(float newHeight, float expectedY)
+    {
+        scroll.Inertia = false;
+        host.Drag(Middle, Middle - new Vector2(0, 900));
+        Assert.Equal(-600, content.AnchoredPosition.Y, 3);
+
+        // Items filtered out of the list: the content shrinks under a still list.
+        content.SizeDelta = new Vector2(0, newHeight);
+        host.Step();
+
+        Assert.Equal(expectedY, content.AnchoredPosition.Y, 3);
+    }
+
+    private readonly InputFrame frame = new();
+
+    private void Send(PointerAction action, Vector2 at)
+    {
+        frame.Clear();
+        frame.Pointer.Add(new PointerInput(action, at));
+        host.World.Step(0.02f, frame);
+    }
+
+    [Fact]
+    public void A_press_whose_release_was_lost_ends_the_drag_when_the_next_press_comes()
+    {
+        Send(PointerAction.Down, Middle);
+        Send(PointerAction.Move, Middle - new Vector2(0, 50));
+        Assert.True(scroll.IsDragging);
+
+        // The release happened outside the window and never arrived.
+        Send(PointerAction.Down, new Vector2(1000, 600));
+
+        Assert.False(scroll.IsDragging);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_list_closed_in_the_middle_of_a_drag_is_left_alone_by_the_rest_of_it(bool destroyed)
+    {
+        Send(PointerAction.Down, Middle);
+        Send(PointerAction.Move, Middle - new Vector2(0, 50));
+        Assert.True(scroll.IsDragging);
+        var heldAt = content.AnchoredPosition;
+
+        if (destroyed)
+        {
+            scroll.Object.DestroyImmediate();
+        }
+        else
+        {
+            scroll.Object.SetActive(false);
+        }
+
+        Send(PointerAction.Move, Middle - new Vector2(0, 150));
+        Send(PointerAction.Up, Middle - new Vector2(0, 200));
+
+        Assert.Equal(heldAt, content.AnchoredPosition);
+        if (!destroyed)
+        {
+            scroll.Object.SetActive(true);
+            Assert.False(scroll.IsDragging);
+        }
     }
 
     [Fact]

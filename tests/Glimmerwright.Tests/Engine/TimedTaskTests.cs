@@ -207,6 +207,18 @@ public class TimedTaskTests
         Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Time.TimeScale = -1);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.5)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_repeating_call_without_a_usable_interval_is_refused_and_nothing_is_scheduled(double interval)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => owner.InvokeRepeating(() => { }, 0.1, interval));
+        Assert.Contains("interval", error.Message);
+        Assert.Equal(0, host.World.Scheduler.Count);
+    }
+
     [Fact]
     public void A_task_that_throws_is_ended_and_the_error_reaches_the_caller()
     {
@@ -219,6 +231,32 @@ public class TimedTaskTests
         {
             yield return Wait.NextFrame;
             throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_wait_whose_condition_throws_ends_its_task_and_the_error_reaches_the_caller_once()
+    {
+        var cleaned = 0;
+        var task = owner.StartTask(BadWait());
+        var error = Assert.Throws<InvalidOperationException>(host.Step);
+        Assert.Equal("no battle", error.Message);
+        Assert.False(task.IsRunning);
+        Assert.Equal(1, cleaned);
+
+        // The next frames run normally.
+        host.RunFrames(2);
+
+        IEnumerator<Wait> BadWait()
+        {
+            try
+            {
+                yield return Wait.Until(() => throw new InvalidOperationException("no battle"));
+            }
+            finally
+            {
+                cleaned++;
+            }
         }
     }
 
