@@ -13,6 +13,8 @@ for what in "$@"; do
       # The window tests open the real window on Xvfb, drawn by Mesa's software OpenGL, and resize it with xdotool.
       command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
       command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+      # ImageMagick's import captures what the X server shows of the window, independent of the game's own screenshot.
+      command -v import >/dev/null 2>&1 || need+=(imagemagick)
       if ! ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa\.so'; then need+=(libgl1 libglx-mesa0 libgl1-mesa-dri); fi ;;
     *) echo "setup.sh: unknown component '$what'" >&2; exit 2 ;;
   esac
