@@ -65,10 +65,16 @@ public static class SpellEffectVisuals
         var more = MathF.Min(3f, 1f + ((tier - 1) * 0.08f));
         var bright = MathF.Min(1f, 0.75f + ((tier - 1) * 0.02f));
         var seed = (element.Length * 97) + tier;
+        // Additive layers stack: many white-hearted glows over one spot add up to plain white and the element is
+        // lost. So as a family climbs, its glows and particle hearts lean towards the element's colour, and each
+        // particle of a denser swarm is fainter (the swarm still gets brighter, as the root of its count).
+        var heat = MathF.Min(1f, (tier - 1) / 19f);
+        var hot = Color.Lerp(Color.White, light, 0.15f + (0.6f * heat)).WithAlpha(1f / MathF.Sqrt(more));
+        var glow = Color.Lerp(Color.White, light, 0.1f + (0.6f * heat)).WithAlpha(bright * (0.85f - (0.2f * heat)));
 
         var root = new SceneObject(element + "Spell" + tier);
         var create = root.CreateChild(Create);
-        AddSprite(create, "Glow", sprites.Get(folder + "/glow"), Material.Additive, new Color(1, 1, 1, bright * 0.85f), 1.2f * grow, 3, Breathe(0.25f, 0.85f, 1.1f));
+        AddSprite(create, "Glow", sprites.Get(folder + "/glow"), Material.Additive, glow, 1.2f * grow, 3, Breathe(0.25f, 0.85f, 1.1f));
         AddSprite(create, "Orb", sprites.Get(folder + "/orb"), Material.Default, Color.White, grow, 4,
             element == "Lightning" ? Breathe(0.12f, 0.92f, 1.05f, spin: 360) : null);
         AddEmitter(create, "Trail", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, 2, seed, new ParticleEmitterSettings
@@ -88,14 +94,15 @@ public static class SpellEffectVisuals
             SizeMax = 0.22f * grow,
             EndSizeFactor = element == "Water" ? 1.2f : 0.3f,
             Gravity = element switch { "Fire" => new Vector2(0, 1.5f), "Water" => new Vector2(0, -2.5f), _ => Vector2.Zero },
-            StartColor = Color.White,
+            StartColor = hot,
             MidColor = light,
             EndColor = light.WithAlpha(0),
             RandomRotation = true,
             SpinMin = -180,
             SpinMax = 180,
         });
-        // The start: a flash of sparks that stays where the spell left the caster's hands.
+        // The start: a flash of sparks that stays where the spell left the caster's hands. It bursts right over the
+        // orb, so a bigger flash spreads wider and each of its sparks is fainter, or together they burn white.
         AddEmitter(create, "Launch", sprites.Get("fx/soft"), Material.Additive, 5, seed + 1, new ParticleEmitterSettings
         {
             Bursts = [new(0, (int)(14 * more))],
@@ -103,15 +110,15 @@ public static class SpellEffectVisuals
             MaxParticles = (int)(16 * more),
             LifetimeMin = 0.2f,
             LifetimeMax = 0.4f,
-            SpeedMin = 1.2f,
-            SpeedMax = 2.6f,
+            SpeedMin = 1.2f * grow,
+            SpeedMax = 2.6f * grow,
             Spread = 360,
             Drag = 3,
             SizeMin = 0.15f * grow,
             SizeMax = 0.3f * grow,
             EndSizeFactor = 0.2f,
-            StartColor = Color.White,
-            MidColor = light,
+            StartColor = hot.WithAlpha(1f / more),
+            MidColor = light.WithAlpha(1f / more),
             EndColor = light.WithAlpha(0),
         });
 
@@ -134,7 +141,7 @@ public static class SpellEffectVisuals
             SizeMin = 0.12f * grow,
             SizeMax = 0.24f * grow,
             EndSizeFactor = 0.4f,
-            StartColor = Color.Lerp(Color.White, light, 0.35f),
+            StartColor = Color.Lerp(Color.White, light, 0.35f + (0.35f * heat)),
             MidColor = light,
             EndColor = dark.WithAlpha(0),
             RandomRotation = true,
@@ -155,7 +162,8 @@ public static class SpellEffectVisuals
             SizeMin = 0.1f,
             SizeMax = 0.22f * MathF.Sqrt(grow),
             EndSizeFactor = 0,
-            StartColor = Color.White,
+            // Few and apart, so they stay opaque; only their colour leans to the element.
+            StartColor = Color.Lerp(Color.White, light, 0.5f * heat),
             EndColor = light.WithAlpha(0),
             SpinMin = 90,
             SpinMax = 180,
