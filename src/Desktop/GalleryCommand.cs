@@ -14,17 +14,18 @@ public static class GalleryCommand
         ArgumentNullException.ThrowIfNull(options);
         var folders = DataFolders.Resolve(options.DataDir).Ensure();
         var log = new DesktopLog(folders.LogFile);
-        var sounds = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
+        var soundFolder = Path.Combine(folders.CacheDir, "sounds");
         var wav = options.Get("--wav");
         var png = options.Get("--png");
         if (wav is not null || png is not null)
         {
-            if (wav is not null && WriteSounds(sounds, wav, log) != 0)
+            var bank = new SoundBank(soundFolder);
+            if (wav is not null && WriteSounds(bank, wav, log) != 0)
             {
                 return 1;
             }
 
-            return png is null ? 0 : ContactSheet.Write(png, folders, log, sounds.Names, sprites => new GalleryAnimations(sprites));
+            return png is null ? 0 : ContactSheet.Write(png, folders, log, bank.Names, sprites => new GalleryAnimations(sprites));
         }
 
         var limits = WindowRun.ParseLimits(options, out var error);
@@ -34,6 +35,8 @@ public static class GalleryCommand
             return 2;
         }
 
+        // Reading the sound definitions takes a while and needs no window, so it runs while the window opens.
+        var soundBank = Task.Run(() => new SoundBank(soundFolder));
         Engine.Raylib.RaylibBackend backend;
         IReadOnlyList<string> spriteNames;
         try
@@ -54,6 +57,7 @@ public static class GalleryCommand
         // The game saves here; the gallery has nothing to keep but says it went through.
         world.Quitting += () => log.Write("gallery: quit handlers ran");
         var animations = new GalleryAnimations(backend.Sprites);
+        var sounds = soundBank.GetAwaiter().GetResult();
         var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names);
         var view = GalleryView.Create(world, pages, sounds.Get, animations);
         view.Closing += why => log.Write($"gallery: closed by {why}");

@@ -28,7 +28,8 @@ public sealed class GalleryAnimations : IGalleryAnimations
         this.sprites = sprites;
         foreach (var rig in CharacterRigs.All)
         {
-            var controller = RigBuilder.BuildController(rig, sprites);
+            // A rig's clips are built when its first figure is shown, not on the way to the gallery's first frame.
+            var controller = new Lazy<AnimatorController>(() => RigBuilder.BuildController(rig, sprites));
             foreach (var clip in rig.Clips)
             {
                 var r = rig;
@@ -49,7 +50,7 @@ public sealed class GalleryAnimations : IGalleryAnimations
         }
 
         var caster = CharacterRigs.All[0];
-        var casterController = RigBuilder.BuildController(caster, sprites);
+        var casterController = new Lazy<AnimatorController>(() => RigBuilder.BuildController(caster, sprites));
         var castingClip = caster.Clips.First(c => c.Name == CharacterRigs.Casting);
         foreach (var element in SpellEffectVisuals.Elements)
         {
@@ -70,10 +71,10 @@ public sealed class GalleryAnimations : IGalleryAnimations
             : throw new KeyNotFoundException($"the gallery has no animation named '{name}'");
     }
 
-    private SceneObject Figure(RigDefinition rig, AnimatorController controller, RigClip clip, SceneObject parent)
+    private SceneObject Figure(RigDefinition rig, Lazy<AnimatorController> controller, RigClip clip, SceneObject parent)
     {
         // Figures are drawn small for the battlefield; the gallery shows them at twice the size of effects.
-        var figure = Attach(RigBuilder.Build(rig, sprites, controller), parent, Vector2.Zero);
+        var figure = Attach(RigBuilder.Build(rig, sprites, controller.Value), parent, Vector2.Zero);
         figure.LocalScale = new Vector2(2f);
         var animator = figure.GetRequiredComponent<Animator>();
         animator.Play(clip.Name);
