@@ -84,6 +84,9 @@ public sealed class RaylibBackend : IPlatformBackend, IRenderer
 
     public IWallClock Clock => clock;
 
+    // Raylib has none of these; it is on its way out, and the SDL backend has the real ones.
+    public IDesktopServices Desktop { get; } = new InMemoryDesktopServices();
+
     /// <summary>Frames shown so far.</summary>
     public long FrameCount { get; private set; }
 

@@ -25,6 +25,9 @@ public interface IPlatformBackend : IDisposable
 
     IWallClock Clock { get; }
 
+    /// <summary>Links, clipboard, screen-awake, folder picker and data folder of this desktop.</summary>
+    IDesktopServices Desktop { get; }
+
     /// <summary>True once the user asked the window to close.</summary>
     bool CloseRequested { get; }
 
@@ -51,6 +54,7 @@ public sealed class GameLoop
         ArgumentNullException.ThrowIfNull(backend);
         this.world = world;
         this.backend = backend;
+        world.Desktop = backend.Desktop;
     }
 
     /// <summary>The longest real step one frame may take, in seconds.</summary>

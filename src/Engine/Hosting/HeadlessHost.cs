@@ -29,9 +29,14 @@ public sealed class HeadlessHost
         Audio = new RecordingAudioDevice();
         Log = new MemoryLog();
         World = new World(Clock, Audio, sprites, Log);
+        Desktop = new InMemoryDesktopServices(post: World.RunOnMainThread);
+        World.Desktop = Desktop;
     }
 
     public World World { get; }
+
+    /// <summary>Links opened, clipboard texts, folder answers: the desktop as the game saw it.</summary>
+    public InMemoryDesktopServices Desktop { get; }
 
     public ManualWallClock Clock { get; }
 

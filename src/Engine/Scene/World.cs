@@ -52,6 +52,7 @@ public sealed class World
         Input = new InputState();
         Pointer = new PointerDispatcher(this);
         Scenes = new SceneManager(this);
+        Desktop = new InMemoryDesktopServices(post: RunOnMainThread);
     }
 
     public GameClock Time { get; }
@@ -89,6 +90,17 @@ public sealed class World
 
     /// <summary>Asks the host to keep the display from sleeping.</summary>
     public bool KeepScreenAwake { get; set; }
+
+    /// <summary>Outside links, the clipboard, the folder picker and the data folder; the desktop host puts the real ones here.</summary>
+    public IDesktopServices Desktop
+    {
+        get;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            field = value;
+        }
+    }
 
     /// <summary>True once <see cref="Quit"/> has been called; the host stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -30,6 +30,8 @@ internal sealed class ScriptedBackend : IPlatformBackend, IRenderer, IInputSourc
 
     public IWallClock Clock => clock;
 
+    public IDesktopServices Desktop { get; } = new InMemoryDesktopServices();
+
     public ManualWallClock Wall => clock;
 
     public bool CloseRequested => gaps.Count == 0;
