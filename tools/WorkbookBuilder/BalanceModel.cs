@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Glimmerwright.Progression;
 
 namespace Glimmerwright.WorkbookBuilder;
 
@@ -222,11 +223,10 @@ public sealed class BalanceModel
     {
         var t = sources["SpecialStatData"];
         var r = Enumerable.Range(0, t.Rows.Count).First(i => t.Text(i, "baseStatType") == stat);
-        var total = 0f + (float)t.Number(r, "baseStatPoint");
         var bonus = 0;
         foreach (var e in Elements)
         {
-            if (stat == "BasePower" || stat.Contains(e, StringComparison.Ordinal))
+            if (StatFormulas.ElementCounts(stat, e, stat == "BasePower"))
             {
                 var spells = sources[e + "MagicData"];
                 for (var i = 0; i < spells.Rows.Count; i++)
@@ -236,28 +236,14 @@ public sealed class BalanceModel
             }
         }
 
-        total += bonus;
         var level = statLevel[stat];
-        var inc = (float)t.Number(r, "increasePoint");
-        if (stat == "CastingCost")
-        {
-            return total + (level * inc);
-        }
-
-        var d = level * inc;
-        return t.Text(r, "increaseType") == "%" ? total + (total * (d * 0.01f)) : total + d;
+        return StatFormulas.Total((float)t.Number(r, "baseStatPoint"), bonus, 0, 0f, level, (float)t.Number(r, "increasePoint"),
+            t.Text(r, "increaseType") == "%", stat == "CastingCost");
     }
 
     private int Attack(string element) => (int)Total("BasePower") + (int)Total(element + "Power");
 
-    private int CastingCost(int idx, int baseCost, int level)
-    {
-        var p = Total("CastingCost") * -0.01f;
-        var ultimate = idx % 5 == 0;
-        var cost = ultimate ? baseCost - (level * 2) + 2 : baseCost - level + 1;
-        cost = (int)(cost + (cost * p));
-        return Math.Max(cost, ultimate ? 50 : 10);
-    }
+    private int CastingCost(int idx, int baseCost, int level) => StatFormulas.MagicCastingCost(idx % 5 == 0, baseCost, level, Total("CastingCost"), true);
 
     /// <summary>Casting points a second: the player's taps plus automatic taps, through the 20-a-second gate.</summary>
     private double PointsPerSecond() => Math.Min(20.0, TapsPerSecond + Total("AutoCasting")) * Total("CastingSpeed");

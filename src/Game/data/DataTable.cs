@@ -133,7 +133,7 @@ public partial class DataTable
     {
         var grade = FindMercenaryMagicData(merMagic.magicGrade)
             ?? throw new KeyNotFoundException($"there is no mercenary grade row for grade {merMagic.magicGrade} of spell {merMagic.uid}");
-        return (int)((float)(merLevel * grade.merUpgradeCost) * 0.1f);
+        return Progression.StatFormulas.MercenarySellCost(merLevel, grade.merUpgradeCost);
     }
 
     /// <summary>The sum of every costume's highest level.</summary>
