@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Glimmerwright.Content.Art;
-using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Raylib.Rendering;
 using Glimmerwright.Engine.Rendering;
 

@@ -4,6 +4,7 @@ using Glimmerwright.Engine.Input;
 using Glimmerwright.Engine.Raylib.Audio;
 using Glimmerwright.Engine.Raylib.Input;
 using Glimmerwright.Engine.Raylib.Rendering;
+using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Raylib.Text;
 using Glimmerwright.Engine.Raylib.Window;
 using Glimmerwright.Engine.Rendering;

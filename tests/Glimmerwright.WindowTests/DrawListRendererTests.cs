@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmerwright.Engine.Raylib.Rendering;
+using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Raylib.Text;
 using Glimmerwright.Engine.Raylib.Window;
 using Glimmerwright.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Raylib.Text;
 using Glimmerwright.WindowTests.Harness;
 using Raylib_cs;

@@ -1,4 +1,4 @@
-using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

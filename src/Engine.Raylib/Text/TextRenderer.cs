@@ -1,3 +1,5 @@
+using Glimmerwright.Engine.Art.Text;
+
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -1,6 +1,6 @@
 using System.Text;
 using Glimmerwright.Content.Art;
-using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Art;
 
 namespace Glimmerwright.Tests.Art;
 

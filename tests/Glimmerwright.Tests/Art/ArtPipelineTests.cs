@@ -1,5 +1,5 @@
 using System.Text;
-using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Tests.Art;

@@ -1,7 +1,7 @@
 using Glimmerwright.Content.Art;
 using Glimmerwright.Desktop.Gallery;
 using Glimmerwright.Engine.Hosting;
-using Glimmerwright.Engine.Raylib.Art;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Rendering;
 using SkiaSharp;
 

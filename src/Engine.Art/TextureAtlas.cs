@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glimmerwright.Engine.Rendering;
 
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>One atlas page: <c>Size</c> × <c>Size</c> RGBA pixels with straight alpha, rows top to bottom.</summary>
 public sealed record AtlasPage(int Size, byte[] Rgba);

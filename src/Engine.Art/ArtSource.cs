@@ -1,6 +1,6 @@
 using Glimmerwright.Engine.Rendering;
 
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>
 /// One picture to put into the atlas: its sprite name, the SVG document, and the layout data the game reads from it

@@ -1,4 +1,4 @@
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>Where a packed rectangle landed: its page and the top-left of the picture itself (padding excluded).</summary>
 public readonly record struct PackedRect(int Page, int X, int Y, int Width, int Height);

@@ -1,6 +1,6 @@
-using Glimmerwright.Engine.Raylib.Text;
+using Glimmerwright.Engine.Art.Text;
 
-namespace Glimmerwright.WindowTests;
+namespace Glimmerwright.Tests.Art;
 
 public class OutlineAtlasTests
 {

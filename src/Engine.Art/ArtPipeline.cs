@@ -1,4 +1,4 @@
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>How to build the atlas.</summary>
 /// <param name="Scale">pixels per canvas unit: 1 for a 1280x720 canvas, more for big windows</param>

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 
-namespace Glimmerwright.Engine.Raylib.Text;
+namespace Glimmerwright.Engine.Art.Text;
 
 /// <summary>The font files the game draws with: a regular and a bold face, and what was found.</summary>
 public sealed record FontFaces(string? RegularPath, string? BoldPath, bool HasKorean, string Description);
 
 /// <summary>
 /// Finds a rounded sans-serif with Korean glyphs through fontconfig, preferring the Nanum family, and
-/// falls back to any Korean face, then to a Latin sans-serif, then to Raylib's built-in font.
+/// falls back to any Korean face, then to a Latin sans-serif, then to the renderer's built-in face.
 /// </summary>
 public static class FontLocator
 {
@@ -46,7 +46,7 @@ public static class FontLocator
                 $"{Path.GetFileName(latin)} (no font with Korean glyphs found; install fonts-nanum)");
         }
 
-        return new FontFaces(null, null, false, "Raylib's built-in font (fontconfig found no fonts; install fonts-nanum)");
+        return new FontFaces(null, null, false, "the built-in face (fontconfig found no fonts; install fonts-nanum)");
     }
 
     /// <summary>Picks the best family among installed Korean faces, with its regular and bold files.</summary>
@@ -104,7 +104,7 @@ public static class FontLocator
         return faces;
     }
 
-    // Raylib's TrueType reader takes .ttf and .otf; collections (.ttc) it reads only their first face.
+    // Single-face files only: in a collection (.ttc) the face fontconfig matched need not be the first one.
     private static bool IsLoadable(string file) =>
         file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 

@@ -1,4 +1,4 @@
-namespace Glimmerwright.Engine.Raylib.Text;
+namespace Glimmerwright.Engine.Art.Text;
 
 /// <summary>
 /// Grows the glyphs of a font atlas by a radius, with a soft edge, to draw text outlines in one pass

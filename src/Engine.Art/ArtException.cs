@@ -1,4 +1,4 @@
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>A picture that cannot be turned into atlas pixels; the message names the picture and what was wrong.</summary>
 public sealed class ArtException : Exception

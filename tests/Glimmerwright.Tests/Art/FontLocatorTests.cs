@@ -1,7 +1,7 @@
-using Glimmerwright.Engine.Raylib.Text;
-using Face = Glimmerwright.Engine.Raylib.Text.FontLocator.InstalledFace;
+using Glimmerwright.Engine.Art.Text;
+using Face = Glimmerwright.Engine.Art.Text.FontLocator.InstalledFace;
 
-namespace Glimmerwright.WindowTests;
+namespace Glimmerwright.Tests.Art;
 
 public class FontLocatorTests
 {

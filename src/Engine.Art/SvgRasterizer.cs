@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>Turns SVG documents into pixels with Svg.Skia, at the picture's viewBox size times a scale factor.</summary>
 public static class SvgRasterizer

@@ -1,7 +1,7 @@
 using Glimmerwright.Engine.Rendering;
 using SkiaSharp;
 
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>
 /// Paints an engine draw list into an image with Skia, without a window: sprite quads from the atlas pages

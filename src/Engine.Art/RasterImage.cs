@@ -1,4 +1,4 @@
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>
 /// A rasterized picture: width × height pixels, RGBA with straight (not premultiplied) alpha, rows top to bottom.

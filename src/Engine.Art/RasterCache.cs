@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Glimmerwright.Engine.Raylib.Art;
+namespace Glimmerwright.Engine.Art;
 
 /// <summary>
 /// Rasterized pictures on disk, one file per picture, keyed by content: the SVG bytes, the scale and the pipeline
