@@ -15,7 +15,7 @@ public sealed class DesktopLog
 
     public void Write(string line)
     {
-        var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+        var stamped = Stamp(line);
         Console.Error.WriteLine(line);
         if (file is null || fileFailed)
         {
@@ -32,4 +32,22 @@ public sealed class DesktopLog
             Console.Error.WriteLine($"log: cannot write {file} ({e.Message}); logging to the console only");
         }
     }
+
+    /// <summary>Appends one stamped entry to <paramref name="file"/> without echoing it; false when it cannot.</summary>
+    public static bool TryAppend(string file, string entry)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            File.AppendAllText(file, Stamp(entry) + Environment.NewLine);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private static string Stamp(string line) =>
+        string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
 }

@@ -9,6 +9,19 @@ namespace Glimmerwright.Desktop;
 /// <summary>`glimmerwright gallery`: every sprite, animation, effect and sound, in a window or rendered to files.</summary>
 public static class GalleryCommand
 {
+    public static DesktopCommand Command { get; } = new(
+        "gallery",
+        """
+          gallery                      show every sprite, animation, effect and sound
+            --png FILE                 render a contact sheet to FILE and exit
+            --wav DIR                  write every sound as a WAV file into DIR and exit
+            --frames N, --seconds S    quit after N frames or S seconds (--screenshot FILE: save the last one)
+        """,
+        (options, _, _) => Run(options))
+    {
+        ValueOptions = ["--png", "--wav", .. Commands.WindowOptions],
+    };
+
     public static int Run(CommandLine options)
     {
         ArgumentNullException.ThrowIfNull(options);

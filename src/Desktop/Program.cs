@@ -2,55 +2,58 @@ using Glimmerwright.Data;
 
 namespace Glimmerwright.Desktop;
 
-/// <summary>The command line of the game: plays by default, with tools for players and developers.</summary>
+/// <summary>The command line of the game: plays by default, with tools for players and developers (see <see cref="Commands"/>).</summary>
 public static class Program
 {
     /// <summary>When Main began, for start-up times (the process may be older: a launcher script that execs us).</summary>
     public static readonly long StartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Parses <paramref name="args"/> and runs the command; usage and its errors go to the writers given.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         _ = StartedAt; // read now so the clock starts here, not at the first log line
         var options = CommandLine.Parse(args);
+        if (options.HelpAsked)
+        {
+            return HelpCommand.Print(options, output, error);
+        }
+
         if (options.Error is not null)
         {
-            Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return BadUsage(error, options.Error);
         }
 
         try
         {
-            // Display texts follow --lang, then GLIMMERWRIGHT_LANG, then the system's locale.
-            DataTable.systemLanguage = DeviceLanguages.FromProcess(options.Language);
+            DataTable.systemLanguage = LanguageChoice.FromProcess(options.Language);
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return BadUsage(error, e.Message);
         }
 
-        return options.Command switch
+        var command = Commands.Find(options.Command)!;
+        try
         {
-            "help" => PrintUsage(),
-            "store" => StoreCommands.Run(options),
-            "gallery" => GalleryCommand.Run(options),
-            // Until the game's own screens exist, playing opens the gallery.
-            "play" => GalleryCommand.Run(options),
-            _ => UnknownCommand(options.Command),
-        };
+            return command.Run(options, output, error);
+        }
+        catch (Exception e)
+        {
+            // Scripts read one line; the whole error, with where it came from, goes to the log.
+            var log = DataFolders.Resolve(options.DataDir).LogFile;
+            var kept = DesktopLog.TryAppend(log, $"{command.Name}: {e}");
+            error.WriteLine($"{command.Name}: {e.GetType().Name}: {OneLine(e.Message)}{(kept ? $" (the whole error is in {log})" : "")}");
+            return 1;
+        }
     }
 
-    private static int UnknownCommand(string command)
+    private static int BadUsage(TextWriter error, string message)
     {
-        Console.Error.WriteLine($"'{command}' is not a command of glimmerwright");
-        Console.Error.WriteLine(CommandLine.Usage);
+        error.WriteLine($"{message} (glimmerwright --help shows the usage)");
         return 2;
     }
 
-    private static int PrintUsage()
-    {
-        Console.WriteLine(CommandLine.Usage);
-        return 0;
-    }
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -10,6 +10,19 @@ namespace Glimmerwright.Desktop;
 /// <summary>`glimmerwright store dump|check|reset`: the player's saves, read and repaired from the command line.</summary>
 public static class StoreCommands
 {
+    public static DesktopCommand Command { get; } = new(
+        "store",
+        """
+          store dump [--raw]           print every stored record as JSON (--raw: the stored texts)
+          store check                  decode every stored record, report the first problem
+          store reset                  back the store up and start a new game
+        """,
+        (options, output, error) => Run(options, output, error, TimeProvider.System, () => new DataTable().LoadNow()))
+    {
+        Flags = ["--raw"],
+        SubCommands = ["dump", "check", "reset"],
+    };
+
     private static readonly JsonSerializerOptions Json = new()
     {
         IncludeFields = true,
@@ -20,9 +33,6 @@ public static class StoreCommands
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Converters = { new JsonStringEnumConverter() },
     };
-
-    public static int Run(CommandLine options) =>
-        Run(options, Console.Out, Console.Error, TimeProvider.System, () => new DataTable().LoadNow());
 
     /// <summary>The commands with their outputs, clock and table loading (the shipped workbook by default) passed in.</summary>
     internal static int Run(CommandLine options, TextWriter output, TextWriter error, TimeProvider clock, Action loadTables)
@@ -35,8 +45,7 @@ public static class StoreCommands
                 "dump" => Dump(folders, options.Has("--raw"), output, error, clock),
                 "check" => Check(folders, output, error, clock),
                 "reset" => Reset(folders, output, clock, loadTables),
-                null => Fail(error, "store: say dump, check or reset"),
-                var other => Fail(error, $"store: unknown sub-command '{other}' (dump, check or reset)"),
+                _ => BadUsage(error, options.Error ?? $"store: unknown sub-command '{options.SubCommand}' (dump, check or reset)"),
             };
         }
         catch (Exception e) when (e is IOException or WorkbookException or UnauthorizedAccessException)
@@ -137,6 +146,12 @@ public static class StoreCommands
     private static IEnumerable<string> OrderedKeys(IKeyValueStore store) =>
         DataHandlerBase.RecordTypes.Select(t => t.Name).Where(store.HasKey)
             .Concat(store.Keys.Where(k => DataHandlerBase.RecordTypeOf(k) is null));
+
+    private static int BadUsage(TextWriter error, string message)
+    {
+        error.WriteLine(message);
+        return 2;
+    }
 
     private static int Fail(TextWriter error, string message)
     {

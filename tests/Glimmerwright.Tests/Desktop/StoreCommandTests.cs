@@ -134,7 +134,7 @@ public sealed class StoreCommandTests : IDisposable
         }
 
         Assert.Empty(Directory.GetFileSystemEntries(dir));
-        Assert.Equal(1, Run("frobnicate").Code);
+        Assert.Equal(2, Run("frobnicate").Code);
     }
 
     [Fact]
