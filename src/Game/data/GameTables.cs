@@ -27,6 +27,7 @@ public sealed class GameTables
         shopData = Require<ShopDataField>(reader, "ShopData");
         enemyData = Require<EnemyDataField>(reader, "EnemyData");
         bossData = Require<BossDataField>(reader, "BossData");
+        Home.ShopRules.CheckTable(shopData, reader.SourceName);
     }
 
     public Dictionary<ElementType, List<MagicDataField>> magicData { get; }

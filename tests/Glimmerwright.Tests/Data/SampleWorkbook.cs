@@ -57,7 +57,7 @@ internal sealed class SampleWorkbook
 
         var misc = writer.AddSheet("Misc");
         row = Below(misc, 0, "ShopData", ["idx", "toggleNum", "uid", "text", "costType", "cost", "purchaseType", "coolTime"],
-            i => [i, (i % 3) + 1, $"item{i}", $"goods {i}", i % 2 == 0 ? "Video" : "Jewel", i % 2 == 0 ? 0 : 30, i == 1 ? "OnlyOne" : "NotOnlyOne", i % 2 == 0 ? 600 : 0]);
+            i => [i, (i % 3) + 1, $"item{i}", $"goods {i}", Free(i) ? "Video" : "Jewel", Free(i) ? 0 : 30, i == 1 ? "OnlyOne" : "NotOnlyOne", i % 2 == 0 ? 600 : 0]);
         row = Below(misc, row, "EnemyData", Fighter, i => [i, $"enemy {i}", Weapon(i), 1.5, 0.8 + i, 1.2, 1, 1]);
         Below(misc, row, "BossData", Fighter, i => [i, $"boss {i}", Weapon(i), 2.5, 3, 0.6, 20, 3]);
         return writer.ToBytes();
@@ -69,6 +69,9 @@ internal sealed class SampleWorkbook
     private static string Element(int i) => ((string[])["Fire", "Water", "Lightning"])[i % 3];
 
     private static string Stat(int i) => ((string[])["BasePower", "FirePower", "WaterPower", "LightningPower", "HP", "CastingSpeed", "CastingCost", "AutoCasting"])[(i - 1) % 8];
+
+    // Free entries only under the uids the game has goods for (item2, item4, item6): the workbook check refuses others.
+    private static bool Free(int i) => i % 2 == 0 && i <= 6;
 
     private static string Weapon(int i) => ((string[])["Melee", "Staff", "Bow"])[i % 3];
 
