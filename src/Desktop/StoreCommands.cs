@@ -40,11 +40,16 @@ public static class StoreCommands
         var folders = DataFolders.Resolve(options.DataDir);
         try
         {
+            if (options.SubCommand is "dump" or "check" && !File.Exists(StoreFile(folders)))
+            {
+                return Fail(error, $"store {options.SubCommand}: {NoGameYet(folders, options)}");
+            }
+
             return options.SubCommand switch
             {
                 "dump" => Dump(folders, options.Has("--raw"), output, error, clock),
                 "check" => Check(folders, output, error, clock),
-                "reset" => Reset(folders, output, clock, loadTables),
+                "reset" => Reset(folders, options, output, clock, loadTables),
                 _ => BadUsage(error, options.Error ?? $"store: unknown sub-command '{options.SubCommand}' (dump, check or reset)"),
             };
         }
@@ -124,12 +129,24 @@ public static class StoreCommands
         return 0;
     }
 
-    private static int Reset(DataFolders folders, TextWriter output, TimeProvider clock, Action loadTables)
+    private static int Reset(DataFolders folders, CommandLine options, TextWriter output, TimeProvider clock, Action loadTables)
     {
         // The tables first: if they cannot be read, the store is not touched at all.
         loadTables();
-        using var store = SqliteKeyValueStore.OpenInFolder(folders.Ensure().DataDir, clock);
-        var backup = store.Backup();
+
+        // Never under a running game, which would write its own records back over the new ones.
+        using var held = DataFolderLock.Acquire(folders.Ensure().DataDir);
+        var existed = File.Exists(StoreFile(folders));
+        using var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock);
+        if (existed && store.Keys.Count > 0)
+        {
+            output.WriteLine($"backed up the store to {store.Backup()}");
+        }
+        else
+        {
+            output.WriteLine($"nothing to back up: {(existed ? $"the store {store.Path} holds no records" : NoGameYet(folders, options, hint: false))}");
+        }
+
         DataHandlerBase.Use(store, clock);
         foreach (var type in DataHandlerBase.RecordTypes)
         {
@@ -137,10 +154,27 @@ public static class StoreCommands
         }
 
         store.Save();
-        output.WriteLine($"backed up the store to {backup}");
         output.WriteLine($"wrote a new game: {DataHandlerBase.RecordTypes.Count} records with their first-run values ({store.Path})");
         return 0;
     }
+
+    private static string StoreFile(DataFolders folders) => Path.Combine(folders.DataDir, SqliteKeyValueStore.FileName);
+
+    private static string NoGameYet(DataFolders folders, CommandLine options, bool hint = true)
+    {
+        var text = $"no game has been saved in {folders.DataDir} yet (it holds no {SqliteKeyValueStore.FileName})";
+        if (!hint)
+        {
+            return text;
+        }
+
+        // Spelled out with the same folder, so the hint can be pasted as it stands.
+        var dataDir = options.DataDir is null ? "" : $" --data-dir {Quoted(folders.DataDir)}";
+        return $"{text}; start one by playing (glimmerwright{dataDir}) or with glimmerwright store reset{dataDir}";
+    }
+
+    private static string Quoted(string path) =>
+        path.Any(c => char.IsWhiteSpace(c) || c is '\'' or '"' or '$' or '`' or '\\') ? $"'{path.Replace("'", "'\\''", StringComparison.Ordinal)}'" : path;
 
     /// <summary>The records in registry order, then any other keys.</summary>
     private static IEnumerable<string> OrderedKeys(IKeyValueStore store) =>

@@ -124,17 +124,60 @@ public sealed class StoreCommandTests : IDisposable
     }
 
     [Fact]
-    public void Reading_commands_on_a_folder_without_a_store_say_so_and_create_nothing()
+    public void Reading_commands_on_a_folder_without_a_store_say_how_to_start_a_game_and_create_nothing()
     {
         foreach (var sub in new[] { "check", "dump" })
         {
             var result = Run(sub);
-            Assert.Equal(1, result.Code);
-            Assert.Contains("no store at", result.Err, StringComparison.Ordinal);
+            Assert.Equal((1, ""), (result.Code, result.Out));
+            Assert.Equal(
+                $"store {sub}: no game has been saved in {dir} yet (it holds no store.db); "
+                + $"start one by playing (glimmerwright --data-dir {dir}) or with glimmerwright store reset --data-dir {dir}",
+                result.Err.TrimEnd());
         }
 
         Assert.Empty(Directory.GetFileSystemEntries(dir));
         Assert.Equal(2, Run("frobnicate").Code);
+    }
+
+    [Fact]
+    public void Reset_with_nothing_saved_takes_no_backup_and_says_so()
+    {
+        var first = Run("reset");
+        Assert.Equal((0, ""), (first.Code, first.Err));
+        Assert.StartsWith($"nothing to back up: no game has been saved in {dir} yet", first.Out, StringComparison.Ordinal);
+        Assert.Empty(SqliteKeyValueStore.ListBackups(dir));
+        Assert.Equal(DataHandlerBase.RecordTypes.Count, Stored().Count);
+
+        // An emptied store holds nothing worth a copy either; a store with records does.
+        using (var store = SqliteKeyValueStore.OpenInFolder(dir, clock))
+        {
+            foreach (var key in store.Keys)
+            {
+                store.DeleteKey(key);
+            }
+
+            store.Save();
+        }
+
+        Assert.Contains("holds no records", Run("reset").Out, StringComparison.Ordinal);
+        Assert.Empty(SqliteKeyValueStore.ListBackups(dir));
+        Assert.StartsWith("backed up the store to", Run("reset").Out, StringComparison.Ordinal);
+        Assert.Single(SqliteKeyValueStore.ListBackups(dir));
+    }
+
+    [Fact]
+    public void Reset_is_refused_while_a_game_holds_the_data_folder()
+    {
+        using (DataFolderLock.Acquire(dir))
+        {
+            var refused = Run("reset");
+            Assert.Equal((1, ""), (refused.Code, refused.Out));
+            Assert.Contains($"the data folder {dir} is in use by another Glimmerwright", refused.Err, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
+        }
+
+        Assert.Equal(0, Run("reset").Code);
     }
 
     [Fact]
