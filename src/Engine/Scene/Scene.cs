@@ -95,6 +95,7 @@ public sealed class Scene
     internal void Unload()
     {
         IsLoaded = false;
+        World.Singletons.ReleaseScene(this);
 
         // OnDestroy may tear down other roots (or make new ones, which sleep): go until none is left.
         while (roots.Count > 0)

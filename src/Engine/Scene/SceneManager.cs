@@ -24,6 +24,14 @@ public sealed class SceneLoadOperation
 
     internal long RequestedFrame { get; }
 
+    // A scene built in slices: the scene under construction (asleep) and the rest of its builder.
+    internal Scene? Building { get; set; }
+
+    // Loaded with LoadScene: switches at the end of the frame, built whole.
+    internal bool Immediate { get; set; }
+
+    internal IEnumerator<int>? Slices { get; set; }
+
     internal void Complete(Scene scene)
     {
         Progress = 1;
@@ -40,7 +48,7 @@ public sealed class SceneLoadOperation
 public sealed class SceneManager
 {
     private readonly World world;
-    private readonly Dictionary<string, Action<Scene>> builders = [];
+    private readonly Dictionary<string, Func<Scene, IEnumerable<int>>> builders = [];
     private SceneLoadOperation? pending;
 
     internal SceneManager(World world)
@@ -66,8 +74,23 @@ public sealed class SceneManager
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
+        builders[name] = scene => Whole(build, scene);
+    }
+
+    /// <summary>
+    /// Registers a scene built in slices: an asynchronous load runs one slice (up to the next
+    /// <c>yield</c>) at the end of each frame, the new scene's objects asleep, so the scene on screen
+    /// keeps animating while a big one builds. A load that switches at once runs every slice together.
+    /// </summary>
+    public void RegisterSliced(string name, Func<Scene, IEnumerable<int>> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
         builders[name] = build;
     }
+
+    /// <summary>Number of frames a sliced build has taken so far (for measurements).</summary>
+    public int SlicesBuilt { get; private set; }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
@@ -75,7 +98,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadScene(string name)
     {
         var op = LoadSceneAsync(name);
-        op.Progress = 0.9f;
+        op.Immediate = true;
         if (!world.InFrame)
         {
             Switch(op);
@@ -133,38 +156,106 @@ public sealed class SceneManager
             return;
         }
 
-        if (world.Time.FrameCount > op.RequestedFrame || op.Progress >= 0.9f)
+        if (op.Immediate)
         {
-            op.Progress = 0.9f;
-            if (op.AllowActivation)
+            Switch(op);
+            return;
+        }
+
+        // An asynchronous load is ready from the next frame at the soonest.
+        if (world.Time.FrameCount <= op.RequestedFrame)
+        {
+            return;
+        }
+
+        if (op.Progress < 0.9f && !BuildSlice(op))
+        {
+            return;
+        }
+
+        if (op.AllowActivation)
+        {
+            Switch(op);
+        }
+    }
+
+    private static IEnumerable<int> Whole(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
+
+    // Runs the next slice of the load's builder; true once the scene is whole.
+    private bool BuildSlice(SceneLoadOperation op)
+    {
+        if (op.Building is null)
+        {
+            op.Building = new Scene(world, op.SceneName);
+            SlicesBuilt = 0;
+        }
+
+        // While a slice runs, objects made "in the active scene" go into the scene being built.
+        var shown = ActiveScene;
+        ActiveScene = op.Building;
+        try
+        {
+            op.Slices ??= builders[op.SceneName](op.Building).GetEnumerator();
+            SlicesBuilt++;
+            if (op.Slices.MoveNext())
             {
-                Switch(op);
+                return false;
             }
+        }
+        catch
+        {
+            ActiveScene = shown;
+            Abandon(op);
+            throw;
+        }
+        finally
+        {
+            if (ReferenceEquals(ActiveScene, op.Building))
+            {
+                ActiveScene = shown;
+            }
+        }
+
+        op.Slices.Dispose();
+        op.Slices = null;
+        op.Progress = 0.9f;
+        return true;
+    }
+
+    // Report a broken builder once, not again every frame, and leave the way open to load another scene.
+    private void Abandon(SceneLoadOperation op)
+    {
+        op.Slices?.Dispose();
+        op.Slices = null;
+        if (op.Building is { } half)
+        {
+            op.Building = null;
+            half.Unload();
+        }
+
+        if (ReferenceEquals(pending, op))
+        {
+            pending = null;
         }
     }
 
     private void Switch(SceneLoadOperation op)
     {
-        var build = builders[op.SceneName];
-        ActiveScene.Unload();
-        var scene = new Scene(world, op.SceneName);
-        ActiveScene = scene;
-        try
+        if (op.Building is null || op.Slices is not null)
         {
-            build(scene);
-        }
-        catch
-        {
-            // Report a broken builder once, not again every frame, and leave the way open to
-            // load another scene.
-            if (ReferenceEquals(pending, op))
+            while (!BuildSlice(op))
             {
-                pending = null;
             }
-
-            throw;
         }
 
+        var scene = op.Building!;
+        op.Building = null;
+        ActiveScene.Unload();
+        ActiveScene = scene;
         scene.MarkLoaded();
         op.Complete(scene);
         SceneLoaded?.Invoke(scene);

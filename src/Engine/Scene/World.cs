@@ -51,9 +51,17 @@ public sealed class World
         Audio = new AudioSystem(audioDevice ?? new SilentAudioDevice());
         Input = new InputState();
         Pointer = new PointerDispatcher(this);
+        Singletons = new SceneSingletons();
+        Services = new WorldServices();
         Scenes = new SceneManager(this);
         Desktop = new InMemoryDesktopServices(post: RunOnMainThread);
     }
+
+    /// <summary>The scene singletons of this world, released with their scene.</summary>
+    public SceneSingletons Singletons { get; }
+
+    /// <summary>What the game hands its components (stores, sinks, palettes), one object per type.</summary>
+    public WorldServices Services { get; }
 
     public GameClock Time { get; }
 

@@ -95,7 +95,15 @@ public class TreeChangeTests
         host.World.Scenes.Register("Home", s => s.CreateObject("HomeView"));
         if (duringFrame)
         {
-            host.World.CreateObject("Loader").AddComponent(new Probe { OnStep = p => p.World.Scenes.LoadScene("Broken") });
+            host.World.CreateObject("Loader").AddComponent(new Probe
+            {
+                // A broken build leaves the scene on screen standing, so ask only once.
+                OnStep = p =>
+                {
+                    p.Enabled = false;
+                    p.World.Scenes.LoadScene("Broken");
+                },
+            });
             Assert.Equal("no stage table", Assert.Throws<InvalidOperationException>(host.Step).Message);
         }
         else

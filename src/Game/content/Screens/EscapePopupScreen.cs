@@ -1,0 +1,20 @@
+using Glimmerwright.Content.Art;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
+using Glimmerwright.Shell;
+
+namespace Glimmerwright.Content.Screens;
+
+/// <summary>The quit confirmation with "ButtonExit" and "ButtonClose".</summary>
+public static class EscapePopupScreen
+{
+    public static void Build(ScreenBuildContext ctx, SceneObject o)
+    {
+        var (root, panel) = ScreenKit.Dialog(ctx, o, 560, 300);
+        ScreenKit.Label(ScreenKit.Box(panel, "Text", 0, -50, 500, 80), "게임을 종료하시겠습니까?", 32);
+        ScreenKit.Button(ctx, panel, "ButtonExit", "종료", -130, 80, 220, 72, SpritePalette.ButtonRectangleRed);
+        ScreenKit.Button(ctx, panel, "ButtonClose", "취소", 130, 80, 220, 72, SpritePalette.ButtonRectangleBlue);
+        root.AddComponent<ClipPlayer>().AddClip(ScreenKit.Pop("popup", "Panel", 0.25f));
+        o.AddComponent<EscapePopupView>().rootView = root;
+    }
+}

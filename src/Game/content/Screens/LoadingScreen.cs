@@ -1,0 +1,31 @@
+using Glimmerwright.Content.Art;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.UI;
+using Glimmerwright.Shell;
+
+namespace Glimmerwright.Content.Screens;
+
+/// <summary>The loading cover: a full-screen plum veil with a small caption, faded in and out by its clips.</summary>
+public static class LoadingScreen
+{
+    public const float FadeSeconds = 0.35f;
+
+    public static void Build(ScreenBuildContext ctx, SceneObject o)
+    {
+        o.AddComponent<UIRect>().Stretch();
+        var root = ScreenKit.Stretched(o, "RootView");
+        ScreenKit.Blocker(root, ColorPalette.ContentThick);
+        var group = root.AddComponent<CanvasGroup>();
+        var caption = ScreenKit.Box(root, "Text", 460, 300, 300, 60);
+        ScreenKit.Label(caption, "잠시만 기다려 주세요...", 26, ColorPalette.LightPurple, TextAlignment.MiddleRight);
+        var ani = o.AddComponent<ClipPlayer>();
+        ani.AddClip(new AnimationClip(LoadingView.START, FadeSeconds).Alpha("RootView", new(0, 0), new(FadeSeconds, 1)));
+        ani.AddClip(new AnimationClip(LoadingView.END, FadeSeconds).Alpha("RootView", new(0, 1), new(FadeSeconds, 0)));
+        var view = o.AddComponent<LoadingView>();
+        view.rootView = root;
+        view.ani = ani;
+        view.cover = group;
+    }
+}

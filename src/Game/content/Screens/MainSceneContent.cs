@@ -1,0 +1,36 @@
+namespace Glimmerwright.Content.Screens;
+
+/// <summary>
+/// The main scene's systems and screens, in scene order: the order their one-time set-up runs and,
+/// for screens, the drawing order (later ones on top). Add a line for a new system or screen; keep
+/// the shell's overlays (popup, quit confirmation, notice, lock, cover, error panel) last.
+/// </summary>
+public static class MainSceneContent
+{
+    /// <summary>The systems, made under MainSystem's object.</summary>
+    public static IReadOnlyList<SceneEntry> Systems { get; } =
+    [
+        new("EscapeSystem", ShellSystems.Escape),
+        new("SoundSystem", ShellSystems.Sound),
+        new("ColorSystem", ShellSystems.Colors),
+        new("SpriteSystem", ShellSystems.Sprites),
+
+        // Systems of the battle, home, progression and services go here.
+    ];
+
+    /// <summary>The screens, made under the view root.</summary>
+    public static IReadOnlyList<SceneEntry> Views { get; } =
+    [
+        new(PlaceholderMainScreen.NAME, PlaceholderMainScreen.Build),
+
+        // Screens of the battle, home, progression and services go here.
+
+        // The shell's overlays, on top of every screen.
+        new("PopupView", PopupScreen.Build),
+        new("EscapePopupView", EscapePopupScreen.Build),
+        new("NoticeView", NoticeScreen.Build),
+        new("LockView", LockScreen.Build),
+        new("LoadingView", LoadingScreen.Build),
+        new("StartupErrorView", StartupErrorScreen.Build),
+    ];
+}
