@@ -23,7 +23,7 @@ public static class DesktopArt
             .OrderBy(e => e.Name, StringComparer.Ordinal)
             .Select(e => new ArtSource(
                 e.Name,
-                File.ReadAllBytes(e.FilePath),
+                e.ReadBytes(),
                 e.PivotX,
                 e.PivotY,
                 e.Borders)

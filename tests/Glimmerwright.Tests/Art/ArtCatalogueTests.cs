@@ -46,7 +46,7 @@ public sealed class ArtCatalogueTests
 
         foreach (var entry in catalogue.Entries)
         {
-            var image = SvgRasterizer.Rasterize(File.ReadAllBytes(entry.FilePath), 1f, entry.FilePath);
+            var image = SvgRasterizer.Rasterize(entry.ReadBytes(), 1f, entry.FilePath);
             Assert.Equal(((int)MathF.Ceiling(entry.Width), (int)MathF.Ceiling(entry.Height)), (image.Width, image.Height));
             int opaque = 0;
             for (int i = 3; i < image.Rgba.Length; i += 4)

@@ -18,7 +18,7 @@ public sealed class EffectColourTests
     {
         var catalogue = ArtCatalogue.Load(ArtCatalogue.DefaultFolder);
         var sources = catalogue.Entries
-            .Select(e => new ArtSource(e.Name, File.ReadAllBytes(e.FilePath), e.PivotX, e.PivotY, e.Borders) { Origin = e.FilePath })
+            .Select(e => new ArtSource(e.Name, e.ReadBytes(), e.PivotX, e.PivotY, e.Borders) { Origin = e.FilePath })
             .ToList();
         return ArtPipeline.Build(sources, new ArtBuildOptions()).Atlas;
     });

@@ -17,6 +17,12 @@ public sealed record ArtEntry(
     public bool IsSliced => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
 
     public Borders Borders => new(BorderLeft, BorderTop, BorderRight, BorderBottom);
+
+    /// <summary>The SVG text of a picture drawn by a C# builder rather than kept as a file (null for files).</summary>
+    public byte[]? Generated { get; init; }
+
+    /// <summary>The picture's SVG bytes, from its file or its builder.</summary>
+    public byte[] ReadBytes() => Generated ?? File.ReadAllBytes(FilePath);
 }
 
 /// <summary>
@@ -71,6 +77,17 @@ public sealed class ArtCatalogue
             var name = Path.GetRelativePath(folder, file).Replace('\\', '/')[..^4];
             using var stream = File.OpenRead(file);
             found[name] = Read(name, file, stream);
+        }
+        foreach (var (name, svg) in GeneratedArt.All())
+        {
+            if (found.ContainsKey(name))
+            {
+                throw new InvalidDataException($"{folder}: the drawn picture \"{name}\" is also a file; remove one of them");
+            }
+            var bytes = System.Text.Encoding.UTF8.GetBytes(svg);
+            var origin = "(drawn) " + name;
+            using var stream = new MemoryStream(bytes, writable: false);
+            found[name] = Read(name, origin, stream) with { Generated = bytes };
         }
         return new ArtCatalogue(found);
     }

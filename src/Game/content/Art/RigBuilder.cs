@@ -20,6 +20,10 @@ public static class RigBuilder
     {
         var root = new SceneObject(rig.Name);
         root.AddComponent<SortingGroup>();
+        if (rig.Scale != 1f)
+        {
+            root.LocalScale = new Vector2(rig.Scale);
+        }
         var made = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var part in rig.Parts)
         {

@@ -60,6 +60,28 @@ public sealed record RigDefinition(string Name, RigPart[] Parts, RigClip[] Clips
     /// <summary>One-shot clips that hold their last pose instead of returning to <see cref="DefaultClip"/>.</summary>
     public IReadOnlyList<string> HoldingClips { get; init; } = ["anim_death1"];
 
+    /// <summary>Height of the head's top above the feet in world units, unscaled: where bars and balloons go.</summary>
+    public float HeadTop { get; init; } = 2.2f;
+
+    /// <summary>The scale the builder gives the figure's root (1 for art drawn at its size).</summary>
+    public float Scale { get; init; } = 1f;
+
+    /// <summary>The rig with copies of clips under further names ("anim_melee_attack1" playing the attack), events and all.</summary>
+    public RigDefinition WithAliases(params (string Name, string Source)[] aliases)
+    {
+        ArgumentNullException.ThrowIfNull(aliases);
+        var clips = Clips.ToList();
+        foreach (var (name, source) in aliases)
+        {
+            if (clips.Any(c => c.Name == name))
+            {
+                continue;
+            }
+            clips.Add(Clip(source) with { Name = name });
+        }
+        return this with { Clips = [.. clips] };
+    }
+
     public RigClip Clip(string name) =>
         Array.Find(Clips, c => c.Name == name) ?? throw new KeyNotFoundException($"rig '{Name}' has no clip '{name}'");
 

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Glimmerwright.Content.Art;
+
+/// <summary>
+/// The world map: one painted page per 40 normal stages, the stage buttons' places on it, the dotted paths
+/// between them (painted into the page, so the buttons must sit at <see cref="StagePosition"/>), and the row
+/// of boss buttons. Positions are in canvas pixels from the page's centre, x right and y up.
+/// </summary>
+public static class MapArt
+{
+    public const int StagesPerPage = 40;
+
+    /// <summary>The page's size in canvas pixels: wider and taller than the view by the map's scrolling range.</summary>
+    public static readonly Vector2 PageSize = new(2000, 1100);
+
+    /// <summary>The dot of a path (for paths the screen draws itself), the backing of the boss row, a page tab's flag.</summary>
+    public const string PathDot = "map/path_dot";
+    public const string BossRow = "map/boss_row";
+    public const string HereMark = "map/here_mark";
+
+    /// <summary>The number of pages for <paramref name="normalStages"/> normal stages.</summary>
+    public static int PageCount(int normalStages) => Math.Max(1, (normalStages + StagesPerPage - 1) / StagesPerPage);
+
+    /// <summary>The painted page <paramref name="page"/> (1 and up; pages past the fifth reuse the last look).</summary>
+    public static string Page(int page)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(page, 1);
+        return "map/page_" + Math.Min(page, PageLooks).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>How many painted pages there are; later pages reuse the last.</summary>
+    public const int PageLooks = 5;
+
+    /// <summary>
+    /// Where the button of the <paramref name="slot"/>-th stage of a page (1 to 40) sits: a winding road in
+    /// five rows of eight, left to right, then right to left, climbing the page.
+    /// </summary>
+    public static Vector2 StagePosition(int slot)
+    {
+        if (slot < 1 || slot > StagesPerPage)
+        {
+            throw new ArgumentOutOfRangeException(nameof(slot), slot, $"a map page holds stages 1 to {StagesPerPage}");
+        }
+        var row = (slot - 1) / 8;
+        var col = (slot - 1) % 8;
+        if (row % 2 == 1)
+        {
+            col = 7 - col;
+        }
+        // A gentle wave along each row so the road does not look ruled.
+        var x = -770 + (col * 220);
+        var y = -400 + (row * 170) + (MathF.Sin((col * 0.9f) + row) * 28);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Where the boss buttons' row sits on the page (its centre), and the spacing of its buttons.</summary>
+    public static readonly Vector2 BossRowCentre = new(0, 430);
+
+    public const float BossSpacing = 150;
+}
