@@ -56,7 +56,14 @@ public abstract class DataHandler<T> : DataHandler where T : DataHandler<T>, new
 
     internal static void Save(IKeyValueStore store, T data) => store.SetString(Key, RecordCodec.Encode(data));
 
-    public override void Save() => Save((T)this);
+    /// <summary>Stores this record, unless a cloud load has retired it (its data was replaced and must not come back).</summary>
+    public override void Save()
+    {
+        if (!DataHandlerBase.IsRetired(this))
+        {
+            Save((T)this);
+        }
+    }
 
     internal static void Forget() => current = null;
 }

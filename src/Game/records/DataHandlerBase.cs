@@ -57,6 +57,10 @@ public static class DataHandlerBase
         VersionChecker.Forget,
     ];
 
+    // Records a cloud load replaced: the game may still hold them until the main scene is loaded anew, but
+    // what they hold must never be saved over the loaded records.
+    private static readonly HashSet<DataHandler> Retired = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The store records are loaded from and saved to.</summary>
     public static IKeyValueStore Store => store ?? throw new InvalidOperationException("no record store is in use; call DataHandlerBase.Use first");
 
@@ -81,6 +85,7 @@ public static class DataHandlerBase
         AppVersion = appVersion ?? RunningVersion();
         NewGuid = newGuid ?? Guid.NewGuid;
         lists = [];
+        Retired.Clear();
         foreach (var forget in Forgetters)
         {
             forget();
@@ -107,6 +112,26 @@ public static class DataHandlerBase
 
         s.Save();
     }
+
+    /// <summary>Marks records whose data a cloud load replaced: from now on their own saves do nothing.</summary>
+    public static void Retire(IEnumerable<DataHandler> records)
+    {
+        foreach (var record in records)
+        {
+            Retired.Add(record);
+        }
+    }
+
+    /// <summary>Takes records back into use (a cloud load that failed half way).</summary>
+    public static void Restore(IEnumerable<DataHandler> records)
+    {
+        foreach (var record in records)
+        {
+            Retired.Remove(record);
+        }
+    }
+
+    public static bool IsRetired(DataHandler record) => Retired.Contains(record);
 
     /// <summary>The record type stored under <paramref name="key"/>, or null when the key is not a record's.</summary>
     public static Type? RecordTypeOf(string key) => RecordTypes.FirstOrDefault(t => string.Equals(t.Name, key, StringComparison.Ordinal));

@@ -15,22 +15,25 @@ internal sealed class RecordFormatException(string message, Exception? inner = n
 internal static class NrbfReader
 {
     /// <summary>Decodes one stream from <paramref name="stream"/> up to its message end and rebuilds its root.</summary>
-    public static object Read(Stream stream, Type rootType)
+    public static object Read(Stream stream, Type rootType) => Rebuild(Decode(stream), rootType);
+
+    /// <summary>Parses one stream up to its message end, without rebuilding anything from it yet.</summary>
+    public static SerializationRecord Decode(Stream stream)
     {
-        SerializationRecord root;
         try
         {
-            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+            return NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
             or ArgumentException or FormatException or OverflowException or IOException or System.Text.DecoderFallbackException)
         {
             throw new RecordFormatException($"the stored stream does not parse: {e.Message}", e);
         }
-
-        return Convert(root, NrbfShape.Of(rootType), "the root")
-            ?? throw new RecordFormatException("the root is null");
     }
+
+    /// <summary>Rebuilds an object of <paramref name="rootType"/> from a parsed stream's root.</summary>
+    public static object Rebuild(SerializationRecord root, Type rootType) =>
+        Convert(root, NrbfShape.Of(rootType), "the root") ?? throw new RecordFormatException("the root is null");
 
     private static object? Convert(object? raw, NrbfShape shape, string where)
     {

@@ -1,0 +1,291 @@
+using System.Globalization;
+using System.Text;
+
+namespace Glimmerwright.Platform;
+
+/// <summary>
+/// The game services on the desktop. Signed in means the cloud folder can be reached and written; the cloud
+/// saved game is one JSON file in it, with any conflict copies a sync tool leaves beside it taken into account
+/// (and never deleted); achievements and leaderboards are kept in this machine's <see cref="AchievementBook"/>.
+/// The file work runs one operation at a time on a worker (or inline, for tools and tests), and every answer
+/// is handed to the main thread through the poster.
+/// </summary>
+public sealed class DesktopGameServices : IGameServices
+{
+    private readonly Action<Action> post;
+    private readonly TimeProvider clock;
+    private readonly bool background;
+    private readonly Lock gate = new();
+    private Task tail = Task.CompletedTask;
+    private volatile bool authenticated;
+
+    /// <param name="cloudFolder">The cloud folder.</param>
+    /// <param name="book">Where achievements and bests are kept.</param>
+    /// <param name="post">Runs an answer on the main thread (the world's hand-over queue in the game).</param>
+    /// <param name="clock">The time saves and unlocks are stamped with.</param>
+    /// <param name="background">False runs the file work inside the call (the answer still goes through <paramref name="post"/>).</param>
+    /// <param name="device">The name written as the saving machine; the host name by default.</param>
+    public DesktopGameServices(string cloudFolder, AchievementBook book, Action<Action> post, TimeProvider clock, bool background = true, string? device = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(cloudFolder);
+        ArgumentNullException.ThrowIfNull(book);
+        ArgumentNullException.ThrowIfNull(post);
+        ArgumentNullException.ThrowIfNull(clock);
+        CloudFolder = Path.GetFullPath(cloudFolder);
+        Book = book;
+        this.post = post;
+        this.clock = clock;
+        this.background = background;
+        Device = device ?? Environment.MachineName;
+    }
+
+    public string CloudFolder { get; }
+
+    public AchievementBook Book { get; }
+
+    public string Device { get; }
+
+    /// <summary>False skips the disk flush of saved-game writes (the benchmark measures the rest without it).</summary>
+    public bool FlushWrites { get; init; } = true;
+
+    public bool IsAuthenticated => authenticated;
+
+    public IReadOnlyDictionary<string, AchievementState> Achievements => Book.Achievements;
+
+    public IReadOnlyDictionary<string, LeaderboardBest> Leaderboards => Book.Leaderboards;
+
+    /// <summary>The file a saved game of <paramref name="name"/> is written to.</summary>
+    public string MainFile(string name) => Path.Combine(CloudFolder, name + ".json");
+
+    public void Authenticate(Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        Run(CheckReachable, ok =>
+        {
+            authenticated = ok;
+            done(ok);
+        }, false);
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        Run(() =>
+        {
+            Book.ReportProgress(achievementId, percent, Now());
+            return true;
+        }, done, false);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        Run(() =>
+        {
+            Book.ReportScore(leaderboardId, score, Now());
+            return true;
+        }, done, false);
+    }
+
+    public void Open(string name, Action<SavedGameStatus, SavedGameMetadata?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        Run(() => OpenNow(name), r => done(r.Status, r.Metadata), (Status: SavedGameStatus.Unreachable, Metadata: (SavedGameMetadata?)null));
+    }
+
+    public void CommitUpdate(SavedGameMetadata metadata, SavedGameUpdate update, byte[] data, Action<SavedGameStatus, SavedGameMetadata?> done)
+    {
+        ArgumentNullException.ThrowIfNull(metadata);
+        ArgumentNullException.ThrowIfNull(update);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(done);
+        var copy = (byte[])data.Clone();
+        Run(() => CommitNow(metadata, update, copy), r => done(r.Status, r.Metadata), (Status: SavedGameStatus.Unreachable, Metadata: (SavedGameMetadata?)null));
+    }
+
+    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameStatus, byte[]?> done)
+    {
+        ArgumentNullException.ThrowIfNull(metadata);
+        ArgumentNullException.ThrowIfNull(done);
+        Run(() => ReadNow(metadata), r => done(r.Status, r.Data), (Status: SavedGameStatus.Unreachable, Data: (byte[]?)null));
+    }
+
+    /// <summary>
+    /// Every copy of the saved game in the folder, the main file first, each read and checked; a copy that
+    /// cannot be read comes with its problem. Runs on the caller's thread (for `cloud status`).
+    /// </summary>
+    public IReadOnlyList<SavedGameCopy> ListCopies(string name)
+    {
+        CheckName(name);
+        if (!Directory.Exists(CloudFolder))
+        {
+            return [];
+        }
+
+        var main = MainFile(name);
+        var copies = new List<SavedGameCopy>();
+        foreach (var file in Directory.EnumerateFiles(CloudFolder, name + "*.json"))
+        {
+            // The pattern is matched loosely on some systems; the prefix is checked again here.
+            if (!Path.GetFileName(file).StartsWith(name, StringComparison.Ordinal)
+                || !file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            try
+            {
+                copies.Add(new SavedGameCopy(file, SavedGameFile.Read(file), null));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                copies.Add(new SavedGameCopy(file, null, e.Message));
+            }
+        }
+
+        return [.. copies
+            .OrderBy(c => string.Equals(c.Path, main, StringComparison.Ordinal) ? 0 : 1)
+            .ThenBy(c => c.Path, StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// The copy a load takes: the longest played time, then the later modification. Copies that cannot be
+    /// read take no part.
+    /// </summary>
+    public static SavedGameCopy? PickWinner(IEnumerable<SavedGameCopy> copies) =>
+        copies.Where(c => c.File is not null)
+            .OrderByDescending(c => c.File!.PlayedTimeSeconds)
+            .ThenByDescending(c => c.File!.ModifiedUtc)
+            .FirstOrDefault();
+
+    private bool CheckReachable()
+    {
+        Directory.CreateDirectory(CloudFolder);
+        var probe = Path.Combine(CloudFolder, $".glimmerwright-probe-{Guid.NewGuid():N}.tmp");
+        File.WriteAllBytes(probe, [1]);
+        File.Delete(probe);
+        return true;
+    }
+
+    private (SavedGameStatus Status, SavedGameMetadata? Metadata) OpenNow(string name)
+    {
+        if (!BookName(name) || !Directory.Exists(CloudFolder))
+        {
+            return (BookName(name) ? SavedGameStatus.Unreachable : SavedGameStatus.BadRequest, null);
+        }
+
+        var winner = PickWinner(ListCopies(name));
+        if (winner is null)
+        {
+            // Never written (or only damaged copies): it opens empty, and a save writes the main file.
+            return (SavedGameStatus.Success, new SavedGameMetadata(name, null, TimeSpan.Zero, "", "", MainFile(name)));
+        }
+
+        var f = winner.File!;
+        return (SavedGameStatus.Success, new SavedGameMetadata(name, f.ModifiedUtc, f.PlayedTime, f.Description, f.Device, winner.Path));
+    }
+
+    private (SavedGameStatus Status, SavedGameMetadata? Metadata) CommitNow(SavedGameMetadata metadata, SavedGameUpdate update, byte[] data)
+    {
+        if (!BookName(metadata.Name) || !data.All(b => b < 128) || update.PlayedTime < TimeSpan.Zero)
+        {
+            return (SavedGameStatus.BadRequest, null);
+        }
+
+        if (!Directory.Exists(CloudFolder))
+        {
+            return (SavedGameStatus.Unreachable, null);
+        }
+
+        var main = MainFile(metadata.Name);
+        KeepDamagedAside(main);
+        var file = new SavedGameFile(metadata.Name, Now(), update.PlayedTime.TotalSeconds, update.Description, Device, Encoding.ASCII.GetString(data));
+        AtomicFile.Write(main, file.ToBytes(), FlushWrites);
+        return (SavedGameStatus.Success, new SavedGameMetadata(file.Name, file.ModifiedUtc, file.PlayedTime, file.Description, file.Device, main));
+    }
+
+    private static (SavedGameStatus Status, byte[]? Data) ReadNow(SavedGameMetadata metadata)
+    {
+        if (metadata.IsNew || !File.Exists(metadata.Source))
+        {
+            return (metadata.IsNew ? SavedGameStatus.Damaged : SavedGameStatus.Unreachable, null);
+        }
+
+        try
+        {
+            var file = SavedGameFile.Read(metadata.Source);
+            return string.Equals(file.Name, metadata.Name, StringComparison.Ordinal)
+                ? (SavedGameStatus.Success, file.DataBytes())
+                : (SavedGameStatus.Damaged, null);
+        }
+        catch (InvalidDataException)
+        {
+            return (SavedGameStatus.Damaged, null);
+        }
+    }
+
+    /// <summary>A main file that does not read is renamed, not overwritten: the player may still want it.</summary>
+    private void KeepDamagedAside(string main)
+    {
+        if (!File.Exists(main))
+        {
+            return;
+        }
+
+        try
+        {
+            SavedGameFile.Read(main);
+        }
+        catch (InvalidDataException)
+        {
+            var stamp = Now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            File.Move(main, $"{main[..^".json".Length]}.damaged-{stamp}", overwrite: false);
+        }
+    }
+
+    private static bool BookName(string name) => AchievementBook.IsValidId(name.Replace('-', '_'));
+
+    private static void CheckName(string name)
+    {
+        if (!BookName(name))
+        {
+            throw new ArgumentException($"\"{name}\" is not a saved game's name", nameof(name));
+        }
+    }
+
+    private DateTime Now() => clock.GetUtcNow().UtcDateTime;
+
+    /// <summary>Runs <paramref name="work"/> after every earlier operation; its result, or <paramref name="failure"/> if it throws, goes to the main thread.</summary>
+    private void Run<T>(Func<T> work, Action<T> answer, T failure)
+    {
+        void Job()
+        {
+            T result;
+            try
+            {
+                result = work();
+            }
+            catch (Exception)
+            {
+                // Whatever went wrong with the folder or the files, the caller hears of it exactly once.
+                result = failure;
+            }
+
+            post(() => answer(result));
+        }
+
+        if (!background)
+        {
+            Job();
+            return;
+        }
+
+        lock (gate)
+        {
+            tail = tail.ContinueWith(_ => Job(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+}
+
+/// <summary>One copy of the saved game in the cloud folder: its file, and what it holds or why it cannot be read.</summary>
+public sealed record SavedGameCopy(string Path, SavedGameFile? File, string? Problem);
