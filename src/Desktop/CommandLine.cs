@@ -19,6 +19,9 @@ public sealed class CommandLine
 
     public string? SubCommand { get; private set; }
 
+    /// <summary>The word after a sub-command that takes one (`cloud use DIR`).</summary>
+    public string? Argument { get; private set; }
+
     public string? DataDir { get; private set; }
 
     public string? Language { get; private set; }
@@ -123,7 +126,17 @@ public sealed class CommandLine
 
         if (words.Count > 2)
         {
-            return $"{command.Name}: unexpected argument '{words[2]}'";
+            var takesOne = SubCommand is not null && command.SubCommandsWithArgument.Contains(SubCommand);
+            if (!takesOne || words.Count > 3)
+            {
+                return $"{command.Name}: unexpected argument '{words[takesOne ? 3 : 2]}'";
+            }
+
+            Argument = words[2];
+        }
+        else if (SubCommand is not null && command.SubCommandsWithArgument.Contains(SubCommand))
+        {
+            return $"{command.Name} {SubCommand}: say which one";
         }
 
         foreach (var option in Options.Keys)

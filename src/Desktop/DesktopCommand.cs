@@ -22,5 +22,8 @@ public sealed record DesktopCommand(string Name, string Usage, Func<CommandLine,
     /// <summary>Sub-commands it accepts ("dump", "check"); empty when it takes none.</summary>
     public IReadOnlyList<string> SubCommands { get; init; } = [];
 
+    /// <summary>Sub-commands followed by one word of their own ("use DIR").</summary>
+    public IReadOnlyList<string> SubCommandsWithArgument { get; init; } = [];
+
     public bool Takes(string option) => ValueOptions.Contains(option) || Flags.Contains(option);
 }

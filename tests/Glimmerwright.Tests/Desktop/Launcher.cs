@@ -25,6 +25,7 @@ internal static class Launcher
         start.Environment.Remove("GLIMMERWRIGHT_HOME");
         start.Environment.Remove("GLIMMERWRIGHT_LANG");
         start.Environment.Remove("GLIMMERWRIGHT_NO_ANALYTICS");
+        start.Environment.Remove("GLIMMERWRIGHT_CLOUD_DIR");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -195,7 +195,7 @@ public sealed partial class FormatCompatibilityTests
     }
 
     /// <summary>Maps the game's stored class names to the look-alikes and the game's enumerations, both ways.</summary>
-    private sealed partial class GameNames : SerializationBinder
+    internal sealed partial class GameNames : SerializationBinder
     {
         private static readonly string Library = typeof(ResourcesType).Assembly.FullName!;
 
