@@ -1,0 +1,142 @@
+using System.Numerics;
+using Glimmerwright.Data;
+using Glimmerwright.Engine;
+
+namespace Glimmerwright.Battle;
+
+/// <summary>The controller base of every unit: the record, the view and the cached target.</summary>
+public class BaseUnitController : Component
+{
+    public BaseUnitInfo? unitInfo;
+    public BaseUnitView? unitView;
+    public SceneObject? target;
+
+    protected override void Awake()
+    {
+        unitInfo = GetComponent<BaseUnitInfo>();
+        unitView = GetComponent<BaseUnitView>();
+    }
+
+    public virtual void Init()
+    {
+    }
+}
+
+/// <summary>An enemy walks toward the character and, in reach, strikes once per cool-down; the damage falls at the attack's hit frame.</summary>
+public sealed class EnemyUnitController : BaseUnitController, IFrameStep
+{
+    public const string MELEE_POOL = "Melee1";
+    public const string ARROW_POOL = "Arrow1";
+    public const string MELEE_RESOURCE = "Melees/1";
+    public const string ARROW_RESOURCE = "Arrows/1";
+
+    public string animIdleString = "anim_melee_idle";
+    public string animWalkString = "anim_melee_walk";
+    public string animAttackString = "anim_melee_stab";
+    public string animDamagedString = "anim_melee_damage";
+    public string animDeathString = BaseUnitInfo.DEATH_STATE;
+    public string effectPrefabString = "";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GetComponentInChildren<AnimationListener>(true)?.attackListener.Add(Attacking);
+    }
+
+    public override void Init()
+    {
+        target = null;
+        animDeathString = BaseUnitInfo.DEATH_STATE;
+        switch (unitInfo!.weaponType)
+        {
+            case WeaponType.Melee:
+                SetStates("anim_melee_idle", "anim_melee_walk", "anim_melee_attack2", "anim_melee_damage");
+                UsePool(MELEE_POOL, MELEE_RESOURCE);
+                break;
+            case WeaponType.Bow:
+                SetStates("anim_bow_idle", "anim_bow_walk", "anim_bow_shoot_1", "anim_bow_damage");
+                UsePool(ARROW_POOL, ARROW_RESOURCE);
+                break;
+            case WeaponType.None:
+                SetStates("anim_melee_idle", "anim_melee_walk", "anim_melee_stab", "anim_melee_damage");
+                break;
+        }
+    }
+
+    private void SetStates(string idle, string walk, string attack, string damaged)
+    {
+        animIdleString = idle;
+        animWalkString = walk;
+        animAttackString = attack;
+        animDamagedString = damaged;
+    }
+
+    private void UsePool(string pool, string resource)
+    {
+        effectPrefabString = pool;
+        if (!ObjectPool.ContainsObj(pool))
+        {
+            var effect = World.Templates.Instantiate(resource, BattleSystem.inst.EffectRoot);
+            effect.Name = pool;
+            ObjectPool.CreatePool(pool, effect);
+        }
+    }
+
+    public void Step()
+    {
+        var info = unitInfo!;
+        if (info.isDead)
+        {
+            return;
+        }
+
+        if (!BattleSystem.IsPlaying)
+        {
+            unitView!.PlayState(animIdleString);
+            return;
+        }
+
+        target ??= info.FindTarget();
+        if (target is null)
+        {
+            return;
+        }
+
+        var here = Object.WorldPosition;
+        var targetPosition = target.WorldPosition;
+        var dx = targetPosition.X - here.X;
+        if (MathF.Abs(dx) > info.attackRange)
+        {
+            Object.WorldPosition = here + new Vector2(MathF.Sign(dx) * info.moveSpeed * Time.DeltaTime, 0f);
+            unitView!.PlayState(animWalkString);
+        }
+        else if (info.curAttackCoolTime == 0f)
+        {
+            unitView!.PlayState(animAttackString);
+            info.curAttackCoolTime = info.attackCoolTime;
+        }
+
+        // Unit art faces left, toward the character.
+        Object.LocalScale = targetPosition.X > Object.WorldPosition.X ? new Vector2(-1f, 1f) : Vector2.One;
+    }
+
+    /// <summary>The hit frame of the attack: a melee blow or an arrow from the weapon's pool, carrying the attack power.</summary>
+    public void Attacking()
+    {
+        var pool = unitInfo!.weaponType switch
+        {
+            WeaponType.Melee => MELEE_POOL,
+            WeaponType.Bow => ARROW_POOL,
+            _ => null,
+        };
+        if (pool is null || ObjectPool.GetObj(pool) is not { } effect)
+        {
+            return;
+        }
+
+        effect.WorldPosition = Object.WorldPosition;
+        effect.GetComponent<MagicEffect>()?.Init(Object, unitInfo.attackPower, ElementType.None);
+    }
+
+    public void Clear() => ObjectPool.RemovePool(effectPrefabString);
+}

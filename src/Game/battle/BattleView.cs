@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Numerics;
+using Glimmerwright.Data;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
+using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Time;
+using Glimmerwright.Engine.UI;
+using Glimmerwright.Shell;
+
+namespace Glimmerwright.Battle;
+
+/// <summary>
+/// The battle screen over the field: stage title, enemy count, spell buttons, floating damage texts, the
+/// low-health warning, the start effect, the empty-spell hints, the auto-item icons and the pause button.
+/// A plain screen: the back key pauses the battle instead of closing it.
+/// </summary>
+public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
+{
+    public const string DAMAGE_TEXT_POOL = "DamageText";
+    public const string ULTIMATE_DAMAGE_CLIP = "damageTextUltimate";
+    public const string DAMAGE_TEXT_ON = "이제 스테이지에서 데미지 텍스트가 보입니다.";
+    public const string DAMAGE_TEXT_OFF = "이제 스테이지에서 데미지 텍스트가 보이지 않습니다.";
+    public const double EMPTY_NOTICE_SECONDS = 4.0;
+    public const string START_CLIP = "startEffect";
+
+    public SceneObject? magicButtonsRoot;
+    public SceneObject? ultiMagicButtonsRoot;
+    public SceneObject? dangerEffect;
+    public AudioClip? dangerSound;
+    public SceneObject? startEffect;
+    public SceneObject? damageTextRoot;
+    public SceneObject? damageTextPrefab;
+    public SceneObject? emptyMagicNotice;
+    public SceneObject? emptyUltimateMagicNotice;
+    public SceneObject? autoRestartIcon;
+    public SceneObject? autoTouchIcon;
+    public Text? stageText;
+    public Text? enemyCountText;
+    public bool showDamageTextOn = true;
+
+    private readonly NumberTexts damageTexts = new();
+    private TaskHandle hideStart;
+    private TaskHandle hideEmptyNormal;
+    private TaskHandle hideEmptyUltimate;
+    private Action inactiveStart = null!;
+    private Action hideNormalNotice = null!;
+    private Action hideUltimateNotice = null!;
+    private int shownCount = -1;
+    private int shownMax = -1;
+
+    public bool IsDangerShown => dangerEffect is { ActiveSelf: true };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        inactiveStart = InactiveStartEffect;
+        hideNormalNotice = () => emptyMagicNotice?.SetActive(false);
+        hideUltimateNotice = () => emptyUltimateMagicNotice?.SetActive(false);
+        dangerEffect?.SetActive(false);
+        if (rootView!.FindInDescendants("ButtonPause") is not null)
+        {
+            ShellUi.Bind(rootView, "ButtonPause", () => PausedView.instOrNull?.Open());
+        }
+
+        if (damageTextPrefab is not null && ObjectPool.HasInst && !ObjectPool.ContainsObj(DAMAGE_TEXT_POOL))
+        {
+            ObjectPool.CreatePool(DAMAGE_TEXT_POOL, damageTextPrefab);
+        }
+
+        InactiveMagicEmptyNotice();
+    }
+
+    public void FirstInit() => showDamageTextOn = ShellSettings.IsOn(SettingType.DamageText);
+
+    public void ShowDamageText(bool show)
+    {
+        showDamageTextOn = show;
+        if (show)
+        {
+            NoticeView.Positive(DAMAGE_TEXT_ON);
+        }
+        else
+        {
+            NoticeView.Negative(DAMAGE_TEXT_OFF);
+        }
+    }
+
+    /// <summary>Writes "(killed/placed)"; the text is rebuilt only when a number changes.</summary>
+    public void SetEnemyCount(float maxCount, float curCount)
+    {
+        var max = (int)maxCount;
+        var cur = (int)curCount;
+        if (enemyCountText is null || (max == shownMax && cur == shownCount))
+        {
+            return;
+        }
+
+        shownMax = max;
+        shownCount = cur;
+        enemyCountText.Value = "(" + cur.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    public void ActiveStartEffect()
+    {
+        if (startEffect is null)
+        {
+            return;
+        }
+
+        startEffect.SetActive(true);
+        var length = 1.2;
+        if (startEffect.GetComponent<ClipPlayer>() is { } player && player.HasClip(START_CLIP))
+        {
+            player.Play(START_CLIP);
+            length = player.LengthOf(START_CLIP);
+        }
+
+        hideStart.Cancel();
+        hideStart = Invoke(inactiveStart, length);
+    }
+
+    public void InactiveStartEffect() => startEffect?.SetActive(false);
+
+    public void ActiveDangerEffect()
+    {
+        if (dangerEffect is null || dangerEffect.ActiveSelf)
+        {
+            return;
+        }
+
+        dangerEffect.SetActive(true);
+        SoundSystem.PlayOneShot(dangerSound, 1f);
+    }
+
+    public void InactvieDangerEffect() => dangerEffect?.SetActive(false);
+
+    /// <summary>One floating damage text at a world position, coloured by element; none at all while the setting is off.</summary>
+    public void CreateDamageText(long damage, Vector2 worldPosition, ElementType eType, bool isUltimate) =>
+        CreateDamageText(damageTexts.Of(damage), worldPosition, eType, isUltimate);
+
+    public void CreateDamageText(string damageText, Vector2 worldPosition, ElementType eType, bool isUltimate)
+    {
+        if (!showDamageTextOn || ObjectPool.GetObj(DAMAGE_TEXT_POOL) is not { } o)
+        {
+            return;
+        }
+
+        if (damageTextRoot is not null && o.Parent != damageTextRoot)
+        {
+            o.SetParent(damageTextRoot);
+        }
+
+        if (World.MainCamera is { } camera)
+        {
+            UILayout.SetWorldPosition(o, worldPosition, camera);
+        }
+
+        var colors = ColorSystem.instOrNull;
+        Color color;
+        if (isUltimate)
+        {
+            if (o.GetComponent<ClipPlayer>() is { } player && player.HasClip(ULTIMATE_DAMAGE_CLIP))
+            {
+                player.Play(ULTIMATE_DAMAGE_CLIP);
+            }
+
+            color = colors is null ? Color.White : eType switch
+            {
+                ElementType.Lightning => colors.ultiDamageGreen,
+                ElementType.Water => colors.ultiDamageBlue,
+                ElementType.Fire => colors.ultiDamageRed,
+                _ => Color.White,
+            };
+        }
+        else
+        {
+            color = colors is null ? Color.White : eType switch
+            {
+                ElementType.Lightning => colors.lightGreen,
+                ElementType.Water => colors.lightBlue,
+                ElementType.Fire => colors.lightRed,
+                _ => Color.White,
+            };
+        }
+
+        if (o.FindChild("Text")?.GetComponent<Text>() is { } text)
+        {
+            text.Value = damageText;
+            text.Color = color;
+        }
+
+        o.GetComponent<DamageText>()?.Begin();
+    }
+
+    public void ActiveMagicEmptyNotice() => ShowNotice(emptyMagicNotice, ref hideEmptyNormal, hideNormalNotice);
+
+    public void ActiveUltimateMagicEmptyNotice() => ShowNotice(emptyUltimateMagicNotice, ref hideEmptyUltimate, hideUltimateNotice);
+
+    private void ShowNotice(SceneObject? notice, ref TaskHandle pending, Action hide)
+    {
+        if (notice is null)
+        {
+            return;
+        }
+
+        notice.SetActive(true);
+        pending.Cancel();
+        pending = Invoke(hide, EMPTY_NOTICE_SECONDS);
+    }
+
+    public void InactiveMagicEmptyNotice()
+    {
+        emptyMagicNotice?.SetActive(false);
+        emptyUltimateMagicNotice?.SetActive(false);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        InactvieDangerEffect();
+    }
+}
+
+/// <summary>A floating damage text: it goes back to its pool half a game second after it appears.</summary>
+public sealed class DamageText : Component
+{
+    public const double LIFE_SECONDS = 0.5;
+
+    private Action hide = null!;
+    private TaskHandle pending;
+
+    protected override void Awake() => hide = () => Object.SetActive(false);
+
+    public void Begin()
+    {
+        pending.Cancel();
+        pending = Invoke(hide, LIFE_SECONDS);
+    }
+}

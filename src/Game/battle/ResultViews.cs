@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Numerics;
+using Glimmerwright.Data;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Time;
+using Glimmerwright.Engine.UI;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+
+namespace Glimmerwright.Battle;
+
+/// <summary>The victory dialog: gold, the first-clear bonuses, a boss's stat bonus, and home, restart or next.</summary>
+public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
+{
+    public static readonly Vector2 BOSS_GOLD_IMAGE = new(10.1f, 26f);
+    public static readonly Vector2 BOSS_GOLD_TEXT = new(81.2f, 26f);
+    public static readonly Vector2 NORMAL_GOLD_IMAGE = new(10.1f, 8.9f);
+    public static readonly Vector2 NORMAL_GOLD_TEXT = new(81.2f, 8.9f);
+
+    public SceneObject? firstClearEffect;
+
+    private Text? textGold;
+    private SceneObject? imageGold;
+    private SceneObject? imageSpecialStat;
+    private Text? textSpecialStat;
+    private SceneObject? newMark;
+    private SceneObject? buttonRestart;
+    private SceneObject? buttonNext;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var root = rootView!;
+        textGold = root.FindInDescendants("TextGold")?.GetComponent<Text>();
+        imageGold = root.FindInDescendants("ImageGold");
+        imageSpecialStat = root.FindInDescendants("ImageSpecialStat");
+        textSpecialStat = root.FindInDescendants("TextSpecialStat")?.GetComponent<Text>();
+        newMark = root.FindInDescendants("ButtonGoHome")?.FindChild("NewMark");
+        buttonRestart = root.FindInDescendants("ButtonRestart");
+        buttonNext = root.FindInDescendants("ButtonNext");
+        firstClearEffect ??= root.FindInDescendants("FirstClearEffect");
+        firstClearEffect?.SetActive(false);
+        ShellUi.Bind(root, "ButtonGoHome", Close);
+        ShellUi.Bind(root, "ButtonRestart", () =>
+        {
+            CloseOnly();
+            BattleSystem.inst.OnRestart();
+        });
+        ShellUi.Bind(root, "ButtonNext", () =>
+        {
+            CloseOnly();
+            BattleSystem.inst.OnNext();
+        });
+    }
+
+    public void InitOpen(int gold, int firstClearStatBonus, int firstClearJewelBonus, int statBonus, bool firstWin, StageType stageType, int stageIdx)
+    {
+        SoundSystem.PlaySuccessSound();
+        Open();
+        SetText(textGold, "+" + gold.ToString(CultureInfo.InvariantCulture));
+        firstClearEffect?.SetActive(firstWin);
+        newMark?.SetActive(false);
+        if (firstWin && firstClearEffect?.FindChild("RootView") is { } bonus)
+        {
+            SetText(bonus.FindInDescendants("TextJewel")?.GetComponent<Text>(), "+" + firstClearJewelBonus.ToString(CultureInfo.InvariantCulture));
+            SetText(bonus.FindInDescendants("TextSpecialStat")?.GetComponent<Text>(), "+" + firstClearStatBonus.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var boss = stageType == StageType.Boss;
+        Place(imageGold, boss ? BOSS_GOLD_IMAGE : NORMAL_GOLD_IMAGE);
+        Place(textGold?.Object, boss ? BOSS_GOLD_TEXT : NORMAL_GOLD_TEXT);
+        imageSpecialStat?.SetActive(boss);
+        textSpecialStat?.Object.SetActive(boss);
+        buttonRestart?.SetActive(!boss);
+        buttonNext?.SetActive(!boss);
+        if (boss)
+        {
+            SetText(textSpecialStat, "+" + statBonus.ToString(CultureInfo.InvariantCulture));
+        }
+        else if (firstWin && OpensBoss(stageIdx))
+        {
+            newMark?.SetActive(true);
+        }
+    }
+
+    // This clear is what some boss waits for.
+    private static bool OpensBoss(int stageIdx)
+    {
+        foreach (var row in DataTable.bossStageData)
+        {
+            if (row.requireNormalStage == stageIdx)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The back key and the home button: close and go home.</summary>
+    public override void Close()
+    {
+        var wasOpen = IsOpen;
+        base.Close();
+        if (wasOpen)
+        {
+            BattleSystem.inst.OnGoHome();
+        }
+    }
+
+    public void CloseOnly() => base.Close();
+
+    internal static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+
+    private static void Place(SceneObject? o, Vector2 local)
+    {
+        if (o is not null)
+        {
+            o.LocalPosition = local;
+        }
+    }
+}
+
+/// <summary>The defeat dialog: the share of gold earned, and home or restart.</summary>
+public sealed class LoseResultView : BaseViewEscapeStatic<LoseResultView>
+{
+    private Text? textGold;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var root = rootView!;
+        textGold = root.FindInDescendants("TextGold")?.GetComponent<Text>();
+        ShellUi.Bind(root, "ButtonGoHome", Close);
+        ShellUi.Bind(root, "ButtonRestart", () =>
+        {
+            CloseOnly();
+            BattleSystem.inst.OnRestart();
+        });
+    }
+
+    public void InitOpen(int gold)
+    {
+        Open();
+        SoundSystem.PlayNegativeSound();
+        WinResultView.SetText(textGold, "+" + gold.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public override void Close()
+    {
+        var wasOpen = IsOpen;
+        base.Close();
+        if (wasOpen)
+        {
+            BattleSystem.inst.OnGoHome();
+        }
+    }
+
+    public void CloseOnly() => base.Close();
+}
+
+/// <summary>
+/// The pause dialog: game time stands still while it is open (the tap gate runs on the wall clock).
+/// It opens once, never over a result; once the battle is decided it offers only resume.
+/// </summary>
+public sealed class PausedView : BaseViewEscapeStatic<PausedView>
+{
+    private SceneObject? buttonGoHome;
+    private SceneObject? buttonRestart;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var root = rootView!;
+        buttonGoHome = root.FindInDescendants("ButtonGoHome");
+        buttonRestart = root.FindInDescendants("ButtonRestart");
+        ShellUi.Bind(root, "ButtonClose", Close);
+        ShellUi.Bind(root, "ButtonGoHome", () =>
+        {
+            Close();
+            BattleSystem.inst.OnGoHome();
+        });
+        ShellUi.Bind(root, "ButtonRestart", () =>
+        {
+            Close();
+            BattleSystem.inst.OnRestart();
+        });
+    }
+
+    public override void Open()
+    {
+        if (IsOpen || WinResultView.instOrNull?.IsOpen == true || LoseResultView.instOrNull?.IsOpen == true
+            || BattleView.instOrNull?.IsOpen != true || LoadingView.instOrNull?.IsCovering == true)
+        {
+            return;
+        }
+
+        var decided = BattleSystem.instOrNull?.IsDecided == true;
+        buttonGoHome?.SetActive(!decided);
+        buttonRestart?.SetActive(!decided);
+        base.Open();
+        Time.TimeScale = 0f;
+    }
+
+    public override void Close()
+    {
+        var wasOpen = IsOpen;
+        base.Close();
+        if (wasOpen)
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+}
+
+/// <summary>
+/// The auto-restart countdown over a normal stage's result: four game seconds, then a restart that spends
+/// one auto-restart item. Modal over the result dialog; any transition stops it. Closing it switches auto
+/// restart off and leaves the result dialog open.
+/// </summary>
+public sealed class AutoRestartView : BaseViewEscapeStatic<AutoRestartView>
+{
+    public static readonly string[] STEPS = ["AUTO RESTART...3", "AUTO RESTART..2", "AUTO RESTART.1", "AUTO RESTART!"];
+
+    public Text? countingText;
+
+    private TaskHandle counting;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        countingText ??= rootView!.FindInDescendants("TextCounting")?.GetComponent<Text>();
+        ShellUi.Bind(rootView!, "ButtonClose", Close);
+    }
+
+    public override void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        base.Open();
+        counting.Cancel();
+        counting = StartTask(CountDown());
+    }
+
+    /// <summary>The player's close: stops the countdown and switches auto restart off.</summary>
+    public override void Close()
+    {
+        var wasOpen = IsOpen;
+        Stop();
+        if (wasOpen)
+        {
+            UserInfoDataTable.inst.SetAutoRestart(false);
+        }
+    }
+
+    /// <summary>Stops the countdown without touching the setting (a transition is under way).</summary>
+    public void Stop()
+    {
+        counting.Cancel();
+        base.Close();
+    }
+
+    private IEnumerator<Wait> CountDown()
+    {
+        foreach (var step in STEPS)
+        {
+            WinResultView.SetText(countingText, step);
+            yield return Wait.Seconds(1.0);
+        }
+
+        Stop();
+        var profile = UserInfoDataTable.inst;
+        if (!profile.UseItem(ItemType.AutoRestart))
+        {
+            // No item left: auto restart goes off and the result stays for the player to choose.
+            profile.SetAutoRestart(false);
+            BattleView.instOrNull?.autoRestartIcon?.SetActive(false);
+            yield break;
+        }
+
+        WinResultView.instOrNull?.CloseOnly();
+        LoseResultView.instOrNull?.CloseOnly();
+        ResourcesView.instOrNull?.RefreshItemCount();
+        BattleSystem.inst.OnRestart();
+    }
+}
