@@ -1,4 +1,5 @@
 using System.Globalization;
+using Glimmerwright.Engine.Hosting;
 
 namespace Glimmerwright.Desktop;
 
@@ -6,7 +7,7 @@ namespace Glimmerwright.Desktop;
 /// The game's log: plain lines with a time stamp, appended to the log file in the data folder and
 /// echoed to standard error. A log file that cannot be written is reported once; the game goes on.
 /// </summary>
-public sealed class DesktopLog
+public sealed class DesktopLog : ILog
 {
     private readonly string? file;
     private bool fileFailed;

@@ -1,6 +1,18 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glimmerwright.Content.Art;
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Raylib;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Platform;
+using Glimmerwright.Shell;
+
 namespace Glimmerwright.Desktop;
 
-/// <summary>`glimmerwright` or `glimmerwright play`: the game in its window.</summary>
+/// <summary>`glimmerwright` or `glimmerwright play`: the game in its window (or, with --headless, without one).</summary>
 public static class PlayCommand
 {
     public static DesktopCommand Command { get; } = new(
@@ -9,13 +21,117 @@ public static class PlayCommand
           (no command), play           play the game
             --no-analytics             keep no analytics log (or GLIMMERWRIGHT_NO_ANALYTICS=1)
             --frames N, --seconds S    quit after N frames or S seconds (--screenshot FILE: save the last one)
+            --headless                 run the game without a window, picture or sound (for scripts and tests)
         """,
-        (options, _, _) => Run(options))
+        Run)
     {
         ValueOptions = Commands.WindowOptions,
-        Flags = ["--no-analytics"],
+        Flags = ["--no-analytics", "--headless"],
     };
 
-    // Until the game's own screens exist, playing opens the gallery.
-    private static int Run(CommandLine options) => GalleryCommand.Run(options);
+    private static int Run(CommandLine options, TextWriter output, TextWriter error)
+    {
+        var limits = WindowRun.ParseLimits(options, out var bad);
+        var headless = options.Has("--headless");
+        if (bad is null && headless && limits.ScreenshotPath is not null)
+        {
+            bad = "option --screenshot needs the window; leave out --headless";
+        }
+
+        if (bad is not null)
+        {
+            error.WriteLine($"{bad} (glimmerwright --help shows the usage)");
+            return 2;
+        }
+
+        var folders = DataFolders.Resolve(options.DataDir).Ensure();
+        var log = new DesktopLog(folders.LogFile);
+        GameLaunch launch;
+        try
+        {
+            launch = GameLaunch.Open(folders, GameLaunch.AnalyticsOn(options, Environment.GetEnvironmentVariable), log);
+        }
+        catch (DataFolderInUseException e)
+        {
+            error.WriteLine($"play: {e.Message}");
+            DesktopLog.TryAppend(folders.LogFile, $"play: refused: {e.Message}");
+            return 1;
+        }
+
+        using (launch)
+        {
+            log.Write($"play: data folder {folders.DataDir} (store {launch.Store.Path}; analytics {(launch.Analytics is { } a ? a.FilePath : "off")})");
+            if (headless)
+            {
+                // Sprites sized as in the window but without pixels: layouts and hit areas come out the same.
+                var sprites = new SpriteLibrary();
+                ArtCatalogue.Load(ArtCatalogue.DefaultFolder).FillHeadless(sprites);
+                Play(launch, log, new HeadlessPlay(limits.Frames, limits.Seconds, folders.DataDir), sprites, _ => null);
+                return 0;
+            }
+
+            // Reading the sound definitions takes a while and needs no window, so it runs while the window opens.
+            var soundBank = Task.Run(() => new SoundBank(Path.Combine(folders.CacheDir, "sounds")));
+            var window = OpenWindow(limits, folders, log, error);
+            if (window is null)
+            {
+                return 1;
+            }
+
+            var bank = soundBank.GetAwaiter().GetResult();
+            Play(launch, log, window, window.Sprites, name => bank.Contains(name) ? bank.Get(name) : null);
+            return 0;
+        }
+    }
+
+    private static RaylibBackend? OpenWindow(RunLimits limits, DataFolders folders, DesktopLog log, TextWriter error)
+    {
+        try
+        {
+            return WindowRun.Open(limits, folders, log, out _);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"play: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void Play(GameLaunch launch, DesktopLog log, IPlatformBackend platform, SpriteLibrary? sprites, Func<string, AudioClip?> sounds)
+    {
+        using var backend = platform;
+        var world = new World(backend.Clock, backend.Audio, sprites, log);
+        world.Quitting += () => log.Write("play: quitting");
+        launch.Start(world, launch.Session(sounds));
+        StartupWatch.Add(world, log);
+        new GameLoop(world, backend).Run();
+        log.Write("play: ended");
+    }
+
+    /// <summary>Logs once when the main screen is up (or the start-up failed), for people and tests to wait on.</summary>
+    private sealed class StartupWatch : Component, IFrameStep
+    {
+        private DesktopLog? log;
+
+        public static void Add(World world, DesktopLog log)
+        {
+            var o = world.CreateObject("StartupWatch");
+            world.Scenes.KeepAcrossScenes(o);
+            o.AddComponent<StartupWatch>().log = log;
+        }
+
+        public void Step()
+        {
+            if (MainSystem.instOrNull is not { } main || !(main.IsOpened || main.Failure is not null))
+            {
+                return;
+            }
+
+            var seconds = Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds;
+            log!.Write(main.Failure is { } failure
+                ? $"play: {failure.Reason}"
+                : string.Create(CultureInfo.InvariantCulture, $"play: main screen up {seconds:0.000} s after the program began"));
+            Object.Destroy();
+        }
+    }
 }

@@ -15,6 +15,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>How many backups are kept beside the store; the oldest goes first.</summary>
     public const int KeptBackups = 5;
 
+    /// <summary>The backups' file names, for people to find them ("store-backup-*.db").</summary>
+    public const string BackupPattern = BackupPrefix + "*.db";
+
     private const string BackupPrefix = "store-backup-";
     private const string StampFormat = "yyyyMMdd-HHmmss-fff";
 
@@ -218,7 +221,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return [];
         }
 
-        return [.. Directory.GetFiles(dir, BackupPrefix + "*.db")
+        return [.. Directory.GetFiles(dir, BackupPattern)
             .Where(f => BackupName.Parse(f) is not null)
             .OrderBy(f => BackupName.Parse(f)!.Stamp, StringComparer.Ordinal)
             .ThenBy(f => BackupName.Parse(f)!.Number)];

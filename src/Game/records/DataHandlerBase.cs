@@ -1,4 +1,3 @@
-using System.Reflection;
 using Glimmerwright.Platform;
 
 namespace Glimmerwright.Records;
@@ -136,13 +135,6 @@ public static class DataHandlerBase
     /// <summary>The record type stored under <paramref name="key"/>, or null when the key is not a record's.</summary>
     public static Type? RecordTypeOf(string key) => RecordTypes.FirstOrDefault(t => string.Equals(t.Name, key, StringComparison.Ordinal));
 
-    /// <summary>The version in the game assembly's informational version, without any build metadata.</summary>
-    public static string RunningVersion()
-    {
-        var info = typeof(DataHandlerBase).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? typeof(DataHandlerBase).Assembly.GetName().Version?.ToString(3)
-            ?? "0.0.0";
-        var plus = info.IndexOf('+', StringComparison.Ordinal);
-        return plus < 0 ? info : info[..plus];
-    }
+    /// <summary>The game assembly's version, major.minor.patch without any pre-release or build suffix.</summary>
+    public static string RunningVersion() => Platform.AppVersion.Of(typeof(DataHandlerBase).Assembly);
 }

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Glimmerwright.Desktop;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
+
+namespace Glimmerwright.Tests.Desktop;
+
+/// <summary>The game itself as its own process (without a window): the data folder it holds, what it saves on the way out, its analytics file.</summary>
+public sealed class PlayLauncherTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("glimmerwright-play-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private IReadOnlyList<string> StoredKeys()
+    {
+        using var store = SqliteKeyValueStore.OpenInFolder(dir, TimeProvider.System, readOnly: true);
+        return store.Keys;
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")] // Ctrl+C in a terminal
+    public void A_stop_signal_quits_saving_every_record_and_the_folder_is_held_until_then(string signal)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var game = Launcher.Start(null, "play", "--headless", "--data-dir", dir);
+        game.WaitForErrorLine("play: main screen up");
+
+        var second = Launcher.Run("play", "--headless", "--data-dir", dir, "--frames", "1");
+        Assert.Equal((1, ""), (second.Code, second.Out));
+        Assert.Equal($"play: the data folder {dir} is in use by another Glimmerwright; close that one first, or choose another folder with --data-dir", second.Err.TrimEnd());
+
+        game.Signal(signal);
+        var ended = game.WaitForExit();
+        Assert.True(ended.Code == 0, ended.Err);
+        Assert.Equal("", ended.Out);
+        Assert.Equal(DataHandlerBase.RecordTypes.Select(t => t.Name).Order(StringComparer.Ordinal), StoredKeys());
+        using (DataFolderLock.Acquire(dir))
+        {
+            // free again once the game has gone
+        }
+
+        var events = File.ReadAllLines(Path.Combine(dir, JsonLinesAnalytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.All(events, e => Assert.True(DateTimeOffset.TryParse(e.GetProperty("time").GetString(), out _)));
+        Assert.Equal(["TitleDataLoadStart", "TitleDataLoadSuccess", "MainDataLoadStart"], events.Take(3).Select(e => e.GetProperty("name").GetString()));
+        Assert.Contains(events, e => e.GetProperty("name").GetString() == "MainSceneOpen");
+    }
+
+    [Theory]
+    [InlineData(true, null, null)]
+    [InlineData(false, "--no-analytics", null)]
+    [InlineData(false, null, "1")]
+    [InlineData(true, null, "0")]
+    public void Analytics_are_kept_unless_switched_off(bool kept, string? option, string? variable)
+    {
+        string[] args = ["play", "--headless", "--data-dir", dir, "--frames", "10", .. option is null ? Array.Empty<string>() : [option]];
+        var run = Launcher.Run(variable is null ? null : new Dictionary<string, string> { [GameLaunch.NoAnalyticsVariable] = variable }, args);
+        Assert.True(run.Code == 0, run.Err);
+        var file = Path.Combine(dir, JsonLinesAnalytics.FileName);
+        Assert.Equal(kept, File.Exists(file));
+        if (kept)
+        {
+            Assert.Contains("\"name\":\"TitleDataLoadStart\"", File.ReadAllText(file), StringComparison.Ordinal);
+        }
+    }
+}
