@@ -10,6 +10,7 @@ public static class ProgressionTexts
     public const string Upgraded = "강화되었습니다.";
     public const string ElementTotalShort = "마법 속성의 종합 레벨이 부족합니다.";
     public const string PreviousSpellNeeded = "이전 마법을 배워야 합니다.";
+    public const string NewSpellOpened = "새로운 마법이 열렸습니다.";
     public const string Equipped = "장착 및 변경 되었습니다.";
     public const string Unequipped = "장착이 해제되었습니다.";
     public const string RosterFull = "최대 보유량을 초과했습니다.";

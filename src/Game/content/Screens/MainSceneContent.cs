@@ -16,6 +16,7 @@ public static class MainSceneContent
         new("SpriteSystem", ShellSystems.Sprites),
 
         // Systems of the battle, home, progression and services go here.
+        new("MagicUpgradeSystem", SpellScreen.System),
     ];
 
     /// <summary>The screens, made under the view root.</summary>
@@ -24,6 +25,7 @@ public static class MainSceneContent
         new(PlaceholderMainScreen.NAME, PlaceholderMainScreen.Build),
 
         // Screens of the battle, home, progression and services go here.
+        new(SpellScreen.NAME, SpellScreen.Build),
 
         // The shell's overlays, on top of every screen.
         new("PopupView", PopupScreen.Build),
