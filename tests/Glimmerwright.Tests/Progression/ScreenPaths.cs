@@ -1,7 +1,6 @@
 using Glimmerwright.Data;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Progression;
-using Glimmerwright.Shell;
 using Glimmerwright.Tests.Shell;
 
 namespace Glimmerwright.Tests.Progression;
@@ -16,9 +15,6 @@ internal static class ScreenPaths
     {
         var game = GameHarness.Start();
         game.World.Services.Set(random ?? new RandomSource(7));
-
-        // The singletons are process-wide: wait for this world's MainSystem, not an earlier test's.
-        game.RunUntil(() => MainSystem.instOrNull is { } main && ReferenceEquals(main.World, game.World));
         return game.RunToMainScreen();
     }
 

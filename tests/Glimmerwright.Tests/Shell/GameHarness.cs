@@ -71,7 +71,8 @@ public sealed class GameHarness
     /// <summary>Runs through the title and the start-up until the main screen is up and uncovered; fails on a start-up error.</summary>
     public GameHarness RunToMainScreen(int maxFrames = 5_000)
     {
-        Host.RunUntil(() => MainSystem.instOrNull is { } m && (m.Failure is not null || (m.IsOpened && LoadingView.inst is { IsCovering: false })), maxFrames);
+        // The singletons are process-wide: wait for this world's MainSystem, not one left by an earlier test.
+        Host.RunUntil(() => MainSystem.instOrNull is { } m && ReferenceEquals(m.World, World) && (m.Failure is not null || (m.IsOpened && LoadingView.inst is { IsCovering: false })), maxFrames);
         if (MainSystem.inst.Failure is { } failure)
         {
             throw new InvalidOperationException(failure.Reason, failure.Error);
