@@ -89,6 +89,16 @@ public sealed class ArtCatalogue
             using var stream = new MemoryStream(bytes, writable: false);
             found[name] = Read(name, origin, stream) with { Generated = bytes };
         }
+        // Pictures made of other pictures (a card's portrait is the figure's own parts at rest).
+        foreach (var (name, compose) in GeneratedArt.Composites())
+        {
+            var svg = compose(part => found.TryGetValue(part, out var e)
+                ? System.Text.Encoding.UTF8.GetString(e.ReadBytes())
+                : throw new InvalidDataException($"{folder}: the picture \"{name}\" is made of \"{part}\", which is neither a file nor drawn"));
+            var bytes = System.Text.Encoding.UTF8.GetBytes(svg);
+            using var stream = new MemoryStream(bytes, writable: false);
+            found[name] = Read(name, "(drawn) " + name, stream) with { Generated = bytes };
+        }
         return new ArtCatalogue(found);
     }
 

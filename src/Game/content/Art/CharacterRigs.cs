@@ -73,7 +73,7 @@ public static class CharacterRigs
         // Facing right, a positive turn tips a part backwards (counter-clockwise) and a negative one forwards.
         var idle = new RigClip(Idle, 1.6f, true,
         [
-            T(RotBody, RigChannel.PositionY, 0, torsoY, 0.8f, torsoY - 0.015f, 1.6f, torsoY),
+            T(RotBody, RigChannel.PositionY, 0, torsoY, 0.8f, torsoY - 0.045f, 1.6f, torsoY),
             T(RotBody, RigChannel.ScaleY, 0, 1, 0.8f, 0.985f, 1.6f, 1),
             T(RotHead, RigChannel.Rotation, 0, 0, 0.8f, -2.5f, 1.6f, 0),
             T(RotArmFront, RigChannel.Rotation, 0, 0, 0.8f, 3, 1.6f, 0),
@@ -83,7 +83,7 @@ public static class CharacterRigs
         // Leaning in with the staff raised, bobbing a little while the charge builds.
         var casting = new RigClip(Casting, 0.6f, true,
         [
-            T(RotBody, RigChannel.Rotation, 0, -6, 0.3f, -8, 0.6f, -6),
+            T(RotBody, RigChannel.Rotation, 0, -11, 0.3f, -14, 0.6f, -11),
             T(RotHead, RigChannel.Rotation, 0, -3, 0.3f, -5, 0.6f, -3),
             T(RotArmFront, RigChannel.Rotation, 0, 64, 0.3f, 72, 0.6f, 64),
             T(RotStaff, RigChannel.Rotation, 0, -56, 0.3f, -62, 0.6f, -56),
@@ -121,7 +121,8 @@ public static class CharacterRigs
         [
             T(RotLegFront, RigChannel.Rotation, 0, 0, 0.125f, 24, 0.25f, 0, 0.375f, -24, 0.5f, 0),
             T(RotLegBack, RigChannel.Rotation, 0, 0, 0.125f, -24, 0.25f, 0, 0.375f, 24, 0.5f, 0),
-            T(BodyPos, RigChannel.PositionY, 0, bodyY, 0.125f, bodyY + 0.035f, 0.25f, bodyY, 0.375f, bodyY + 0.035f, 0.5f, bodyY),
+            T(BodyPos, RigChannel.PositionY, 0, bodyY, 0.125f, bodyY + 0.085f, 0.25f, bodyY, 0.375f, bodyY + 0.085f, 0.5f, bodyY),
+            T(RotHead, RigChannel.Rotation, 0, 2, 0.125f, -3, 0.25f, 2, 0.375f, -3, 0.5f, 2),
             T(RotArmBack, RigChannel.Rotation, 0, 0, 0.125f, 18, 0.25f, 0, 0.375f, -18, 0.5f, 0),
             T(RotBody, RigChannel.Rotation, 0, -4, 0.25f, -6, 0.5f, -4),
         ], [], []);

@@ -16,10 +16,10 @@ internal static class Figures
     ];
 
     internal static IReadOnlyList<RigDefinition> Costumes { get; } =
-        [.. Enumerable.Range(1, FigureCatalog.CostumeCount).Select(i => Caster(CharacterRigs.Build("Costume" + i, "chars/magician")))];
+        [.. Enumerable.Range(1, FigureCatalog.CostumeCount).Select(i => Caster(CharacterRigs.Build("Costume" + i, GeneratedArt.CostumeFolder(i))))];
 
     internal static IReadOnlyList<RigDefinition> Mercenaries { get; } =
-        [.. Enumerable.Range(1, FigureCatalog.MercenaryCount).Select(i => Caster(CharacterRigs.Build("Mercenary" + i, "chars/elf")))];
+        [.. Enumerable.Range(1, FigureCatalog.MercenaryCount).Select(i => Caster(CharacterRigs.Build("Mercenary" + i, GeneratedArt.MercenaryFolder(i))))];
 
     internal static RigDefinition Ally { get; } = WithEntry(Caster(CharacterRigs.Build("TutorialAlly", "chars/elf")));
 

@@ -1,27 +1,53 @@
+using System.Text.RegularExpressions;
+
 namespace Glimmerwright.Content.Art;
 
 internal static partial class GeneratedArt
 {
-    private static IEnumerable<(string, Svg)> Portraits()
+    // The parts of a caster in the order the rig draws them at rest (the shadow left out).
+    private static readonly string[] CasterDrawOrder = ["arm_back", "leg_back", "leg_front", "body", "head", "staff", "arm_front"];
+
+    /// <summary>
+    /// Pictures made of other pictures: each card portrait is the figure's own parts at rest, framed on the bust.
+    /// The function gets the SVG text of any sprite by name.
+    /// </summary>
+    internal static IEnumerable<(string Name, Func<Func<string, string>, string> Compose)> Composites()
     {
         for (int i = 1; i <= FigureCatalog.CostumeCount; i++)
         {
-            yield return (FigureCatalog.CostumePortrait(i), Portrait(CostumeHue(i), "#ffe0c8", hat: true));
+            var folder = CostumeFolder(i);
+            yield return (FigureCatalog.CostumePortrait(i), read => FigurePortrait(read, CostumeHue(i), folder, CasterDrawOrder, 6, -134, 150));
         }
         for (int i = 1; i <= FigureCatalog.MercenaryCount; i++)
         {
+            var folder = MercenaryFolder(i);
             var element = SpellVisualCatalog.Elements[(i - 1) / 3];
-            yield return (FigureCatalog.MercenaryPortrait(i), Portrait(ElementHex(element).Dark, "#ffe0c8", hat: i % 3 != 0));
+            yield return (FigureCatalog.MercenaryPortrait(i), read => FigurePortrait(read, ElementHex(element).Dark, folder, CasterDrawOrder, 6, -134, 150));
         }
-        yield return (FigureCatalog.TutorialAllyPortrait, Portrait("#3f7a4a", "#ffe6cf", hat: false));
+        yield return (FigureCatalog.TutorialAllyPortrait, read => FigurePortrait(read, "#3f7a4a", "chars/elf", CasterDrawOrder, 6, -128, 140));
         for (int i = 1; i <= FigureCatalog.EnemyCount; i++)
         {
-            yield return (FigureCatalog.EnemyPortrait(i), Portrait("#4a3d66", "#9fd67a", hat: false));
+            yield return (FigureCatalog.EnemyPortrait(i), _ => PlainPortrait("#4a3d66", "#9fd67a", hat: false));
         }
         for (int i = 1; i <= FigureCatalog.BossCount; i++)
         {
-            yield return (FigureCatalog.BossPortrait(i), Portrait("#5a2a3a", "#c9a0d0", hat: true));
+            yield return (FigureCatalog.BossPortrait(i), _ => PlainPortrait("#5a2a3a", "#c9a0d0", hat: true));
         }
+    }
+
+    private static string PlainPortrait(string back, string skin, bool hat)
+    {
+        var s = new Svg(0, 0, 128, 128);
+        s.Rect(4, 4, 120, 120, 22, s.Vertical(Mix(back, White, 0.25f), back), Plum, 3.5f);
+        s.Path("M28 124 C 30 96 98 96 100 124 Z", Mix(back, Plum, 0.3f), Plum, 3.5f);
+        s.Circle(64, 70, 30, skin, Plum, 3.5f);
+        s.Ellipse(53, 72, 4, 6, Plum, null);
+        s.Ellipse(75, 72, 4, 6, Plum, null);
+        if (hat)
+        {
+            s.Path("M26 54 C 40 46 88 46 102 54 C 90 58 38 58 26 54 Z M40 52 L62 10 L88 52 Z", Mix(back, Plum, 0.15f), Plum, 3.5f);
+        }
+        return s.ToString();
     }
 
     internal static string CostumeHue(int idx) => idx switch
@@ -41,20 +67,45 @@ internal static partial class GeneratedArt
         _ => "#1a1a4a",
     };
 
-    private static Svg Portrait(string back, string skin, bool hat)
+    /// <summary>
+    /// A 128 px square card: a backdrop, then the parts (all drawn in one shared frame, so they line up as they
+    /// stand) scaled so that a <paramref name="span"/> px square of the frame around (<paramref name="cx"/>,
+    /// <paramref name="cy"/>) fills the card, clipped to its rounded corners, and the rim on top.
+    /// </summary>
+    private static string FigurePortrait(Func<string, string> read, string back, string folder, string[] order, float cx, float cy, float span)
     {
         var s = new Svg(0, 0, 128, 128);
-        s.Rect(4, 4, 120, 120, 22, s.Vertical(Mix(back, White, 0.25f), back), Plum, 3.5f);
-        s.Path("M28 124 C 30 96 98 96 100 124 Z", Mix(back, Plum, 0.3f), Plum, 3.5f);
-        s.Circle(64, 70, 30, skin, Plum, 3.5f);
-        s.Ellipse(53, 72, 4, 6, Plum, null);
-        s.Ellipse(75, 72, 4, 6, Plum, null);
-        s.Circle(51, 70, 1.6f, White, null);
-        s.Circle(73, 70, 1.6f, White, null);
-        if (hat)
+        s.Rect(4, 4, 120, 120, 22, s.Vertical(Mix(back, White, 0.3f), Mix(back, Plum, 0.2f)), null);
+        s.Circle(64, 58, 50, s.Radial(Mix(back, White, 0.55f), back, 0.7f, 0), null);
+        float k = 120 / span;
+        var clip = s.Clip(4, 4, 120, 120, 22);
+        s.Group($"clip-path=\"{clip}\"", inner => inner.Group(
+            FormattableString.Invariant($"transform=\"translate({64 - (cx * k)} {64 - (cy * k)}) scale({k})\""),
+            g =>
+            {
+                for (int i = 0; i < order.Length; i++)
+                {
+                    g.Raw(Inner(read(folder + "/" + order[i]), "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_"));
+                }
+            }));
+        s.Rect(4, 4, 120, 120, 22, "none", Plum, 3.5f);
+        s.Path("M16 12 Q64 4 112 12", "none", White, 2.5f, " opacity=\"0.35\"");
+        return s.ToString();
+    }
+
+    private static readonly Regex RootOpen = new("^\\s*<svg[^>]*>", RegexOptions.CultureInvariant);
+    private static readonly Regex Ids = new("(id=\"|url\\(#|href=\"#)([A-Za-z_][\\w.-]*)", RegexOptions.CultureInvariant);
+
+    /// <summary>The shapes of an SVG document without its root, ids prefixed so several can share one picture.</summary>
+    private static string Inner(string svg, string prefix)
+    {
+        var open = RootOpen.Match(svg);
+        int end = svg.LastIndexOf("</svg>", StringComparison.Ordinal);
+        if (!open.Success || end < open.Length)
         {
-            s.Path("M26 54 C 40 46 88 46 102 54 C 90 58 38 58 26 54 Z M40 52 L62 10 L88 52 Z", Mix(back, Plum, 0.15f), Plum, 3.5f);
+            throw new InvalidDataException("a part of a composed picture is not an SVG document");
         }
-        return s;
+        var body = svg[open.Length..end];
+        return Ids.Replace(body, m => m.Groups[1].Value + prefix + m.Groups[2].Value);
     }
 }

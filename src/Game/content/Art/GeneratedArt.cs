@@ -43,7 +43,7 @@ internal static partial class GeneratedArt
         {
             Add(name, svg);
         }
-        foreach (var (name, svg) in Portraits())
+        foreach (var (name, svg) in CasterPictures())
         {
             Add(name, svg);
         }

@@ -63,6 +63,14 @@ internal sealed class Svg
         return $"url(#{id})";
     }
 
+    /// <summary>A rounded-rectangle clip for a group; returns "url(#id)".</summary>
+    public string Clip(float x, float y, float w, float h, float r)
+    {
+        var id = Id("c");
+        defs.Append(CultureInfo.InvariantCulture, $"<clipPath id=\"{id}\"><rect x=\"{N(x)}\" y=\"{N(y)}\" width=\"{N(w)}\" height=\"{N(h)}\" rx=\"{N(r)}\"/></clipPath>");
+        return $"url(#{id})";
+    }
+
     /// <summary>Any element, written as given (attributes already formatted).</summary>
     public Svg Raw(string element)
     {
