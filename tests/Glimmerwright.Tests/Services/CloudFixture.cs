@@ -22,7 +22,7 @@ internal sealed class CloudFixture : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "glimmerwright-cloud-tests", Guid.NewGuid().ToString("N"));
         CloudDir = Path.Combine(Root, "cloud");
-        Directory.CreateDirectory(Root);
+        Directory.CreateDirectory(CloudDir);
         Clock = new RecordFixtures.FixedClock(RecordFixtures.Now);
     }
 

@@ -14,6 +14,8 @@ public static class MainSceneContent
         new("SoundSystem", ShellSystems.Sound),
         new("ColorSystem", ShellSystems.Colors),
         new("SpriteSystem", ShellSystems.Sprites),
+        new("GoogleServiceSystem", (_, o) => o.AddComponent<Services.GoogleServiceSystem>()),
+        new("SettingSystem", (_, o) => o.AddComponent<Services.SettingSystem>()),
 
         // Systems of the battle, home, progression and services go here.
         new("MagicUpgradeSystem", SpellScreen.System),
@@ -26,6 +28,11 @@ public static class MainSceneContent
 
         // Screens of the battle, home, progression and services go here.
         new(SpellScreen.NAME, SpellScreen.Build),
+        new("SettingView", SettingScreen.Build),
+        new("AchievementsView", ServiceScreens.BuildAchievements),
+        new("RankView", ServiceScreens.BuildRanks),
+        new("RatePopupView", SettingScreen.BuildRatePopup),
+        new("GoogleServiceView", ServiceScreens.BuildConfirmation),
 
         // The shell's overlays, on top of every screen.
         new("PopupView", PopupScreen.Build),
