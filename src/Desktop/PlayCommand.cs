@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Glimmerwright.Content.Art;
 using Glimmerwright.Content.Sounds;
+using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Hosting;
@@ -61,6 +62,7 @@ public static class PlayCommand
         using (launch)
         {
             log.Write($"play: data folder {folders.DataDir} (store {launch.Store.Path}; analytics {(launch.Analytics is { } a ? a.FilePath : "off")})");
+            log.Write($"play: {LanguageNote(DataTable.systemLanguage)}");
             if (headless)
             {
                 // Sprites sized as in the window but without pixels: layouts and hit areas come out the same.
@@ -83,6 +85,12 @@ public static class PlayCommand
             return 0;
         }
     }
+
+    /// <summary>The display language, and whether its texts are the English ones.</summary>
+    internal static string LanguageNote(DeviceLanguage language) =>
+        language == DeviceLanguage.Unknown ? "display language not known from the system: the English texts are shown"
+        : LanguageChoice.FallsBackToEnglish(language) ? $"display language {language}, which has no texts in this game: the English texts are shown"
+        : $"display language {language}";
 
     private static RaylibBackend? OpenWindow(RunLimits limits, DataFolders folders, DesktopLog log, TextWriter error)
     {
