@@ -89,12 +89,27 @@ internal sealed class GameLaunch : IDisposable
     /// Starts the game in <paramref name="world"/> and turns Ctrl+C, SIGTERM and SIGHUP into the world's
     /// quit, which saves every record as the quit button and the window's close button do.
     /// </summary>
-    public void Start(World world, GameSession session)
+    public void Start(World world, GameSession session, string? cloudOverride)
     {
         ArgumentNullException.ThrowIfNull(world);
+        OfferGameServices(world, cloudOverride);
         GameStartup.Install(world, session);
         signals = QuitSignals.Register(() => world.RunOnMainThread(world.Quit));
         GameStartup.Start(world);
+    }
+
+    /// <summary>
+    /// The game services on the cloud folder in force (--cloud-dir, GLIMMERWRIGHT_CLOUD_DIR, the folder
+    /// chosen in the settings, else "cloud" here), and the settings' way of moving it: one achievement book
+    /// in the data folder whichever folder the saved game is in.
+    /// </summary>
+    private void OfferGameServices(World world, string? cloudOverride)
+    {
+        var clock = TimeProvider.System;
+        var book = new AchievementBook(Path.Combine(folders.DataDir, AchievementBook.FileName), clock);
+        IGameServices On(string cloudFolder) => new DesktopGameServices(cloudFolder, book, world.RunOnMainThread, clock);
+        world.Services.Set(On(CloudFolder.Resolve(folders.DataDir, cloudOverride).Path));
+        world.Services.Set<ICloudFolderChoice>(new DesktopCloudFolderChoice(folders.DataDir, cloudOverride, On));
     }
 
     public void Dispose()

@@ -23,10 +23,11 @@ public static class PlayCommand
             --no-analytics             keep no analytics log (or GLIMMERWRIGHT_NO_ANALYTICS=1)
             --frames N, --seconds S    quit after N frames or S seconds (--screenshot FILE: save the last one)
             --headless                 run the game without a window, picture or sound (for scripts and tests)
+            --cloud-dir DIR            use DIR as the cloud folder for this run (or GLIMMERWRIGHT_CLOUD_DIR)
         """,
         Run)
     {
-        ValueOptions = Commands.WindowOptions,
+        ValueOptions = [.. Commands.WindowOptions, "--cloud-dir"],
         Flags = ["--no-analytics", "--headless"],
     };
 
@@ -68,7 +69,7 @@ public static class PlayCommand
                 // Sprites sized as in the window but without pixels: layouts and hit areas come out the same.
                 var sprites = new SpriteLibrary();
                 ArtCatalogue.Load(ArtCatalogue.DefaultFolder).FillHeadless(sprites);
-                Play(launch, log, new HeadlessPlay(limits.Frames, limits.Seconds, folders.DataDir), sprites, _ => null);
+                Play(launch, log, new HeadlessPlay(limits.Frames, limits.Seconds, folders.DataDir), sprites, _ => null, CloudOverride(options));
                 return 0;
             }
 
@@ -81,7 +82,7 @@ public static class PlayCommand
             }
 
             var bank = soundBank.GetAwaiter().GetResult();
-            Play(launch, log, window, window.Sprites, name => bank.Contains(name) ? bank.Get(name) : null);
+            Play(launch, log, window, window.Sprites, name => bank.Contains(name) ? bank.Get(name) : null, CloudOverride(options));
             return 0;
         }
     }
@@ -105,12 +106,15 @@ public static class PlayCommand
         }
     }
 
-    private static void Play(GameLaunch launch, DesktopLog log, IPlatformBackend platform, SpriteLibrary? sprites, Func<string, AudioClip?> sounds)
+    private static string? CloudOverride(CommandLine options) =>
+        options.Get("--cloud-dir") ?? (Environment.GetEnvironmentVariable(CloudFolder.EnvironmentVariable) is { } v && !string.IsNullOrWhiteSpace(v) ? v : null);
+
+    private static void Play(GameLaunch launch, DesktopLog log, IPlatformBackend platform, SpriteLibrary? sprites, Func<string, AudioClip?> sounds, string? cloudOverride)
     {
         using var backend = platform;
         var world = new World(backend.Clock, backend.Audio, sprites, log);
         world.Quitting += () => log.Write("play: quitting");
-        launch.Start(world, launch.Session(sounds));
+        launch.Start(world, launch.Session(sounds), cloudOverride);
         StartupWatch.Add(world, log);
         new GameLoop(world, backend).Run();
         log.Write("play: ended");

@@ -49,6 +49,7 @@ public sealed class PlayLauncherTests : IDisposable
         Assert.All(events, e => Assert.True(DateTimeOffset.TryParse(e.GetProperty("time").GetString(), out _)));
         Assert.Equal(["TitleDataLoadStart", "TitleDataLoadSuccess", "MainDataLoadStart"], events.Take(3).Select(e => e.GetProperty("name").GetString()));
         Assert.Contains(events, e => e.GetProperty("name").GetString() == "MainSceneOpen");
+        Assert.True(Directory.Exists(Path.Combine(dir, CloudFolder.DefaultName)), "the game services signed in on the default cloud folder");
     }
 
     [Theory]
