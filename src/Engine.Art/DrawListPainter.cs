@@ -165,15 +165,51 @@ public sealed class DrawListPainter : IDisposable
         }
         using var font = new SKFont(SKTypeface.Default, c.FontSize);
         using var fill = new SKPaint { IsAntialias = true, Color = ToSk(c.Color) };
-        var width = font.MeasureText(c.Text);
-        int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
-        float x = c.Position.X + column switch { 0 => 0, 1 => (c.Size.X - width) / 2, _ => c.Size.X - width };
-        float y = c.Position.Y + row switch { 0 => c.FontSize, 1 => (c.Size.Y + c.FontSize * 0.7f) / 2, _ => c.Size.Y - c.FontSize * 0.25f };
-        if (c.OutlineWidth > 0)
+        using var outline = c.OutlineWidth > 0
+            ? new SKPaint { IsAntialias = true, Color = ToSk(c.OutlineColor), Style = SKPaintStyle.Stroke, StrokeWidth = c.OutlineWidth * 2, StrokeJoin = SKStrokeJoin.Round }
+            : null;
+
+        // One line per '\n', long lines wrapped at spaces when the widget wraps, as the window draws them.
+        var lines = new List<string>();
+        foreach (var paragraph in c.Text.Split('\n'))
         {
-            using var outline = new SKPaint { IsAntialias = true, Color = ToSk(c.OutlineColor), Style = SKPaintStyle.Stroke, StrokeWidth = c.OutlineWidth * 2, StrokeJoin = SKStrokeJoin.Round };
-            canvas.DrawText(c.Text, x, y, SKTextAlign.Left, font, outline);
+            Wrap(paragraph, font, c.Wrap && c.Size.X > 0 ? c.Size.X : float.MaxValue, lines);
         }
-        canvas.DrawText(c.Text, x, y, SKTextAlign.Left, font, fill);
+        var lineHeight = c.FontSize * 1.2f;
+        var block = lineHeight * (lines.Count - 1);
+        int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
+        var top = c.Position.Y + row switch { 0 => c.FontSize, 1 => ((c.Size.Y + c.FontSize * 0.7f) / 2) - (block / 2), _ => c.Size.Y - c.FontSize * 0.25f - block };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = font.MeasureText(lines[i]);
+            float x = c.Position.X + column switch { 0 => 0, 1 => (c.Size.X - width) / 2, _ => c.Size.X - width };
+            var y = top + (i * lineHeight);
+            if (outline is not null)
+            {
+                canvas.DrawText(lines[i], x, y, SKTextAlign.Left, font, outline);
+            }
+            canvas.DrawText(lines[i], x, y, SKTextAlign.Left, font, fill);
+        }
+    }
+
+    private static void Wrap(string paragraph, SKFont font, float maxWidth, List<string> lines)
+    {
+        var rest = paragraph;
+        while (rest.Length > 1 && font.MeasureText(rest) > maxWidth)
+        {
+            var cut = rest.Length - 1;
+            while (cut > 1 && font.MeasureText(rest[..cut]) > maxWidth)
+            {
+                cut--;
+            }
+            var space = rest.LastIndexOf(' ', cut);
+            if (space > 0)
+            {
+                cut = space;
+            }
+            lines.Add(rest[..cut]);
+            rest = rest[cut..].TrimStart(' ');
+        }
+        lines.Add(rest);
     }
 }

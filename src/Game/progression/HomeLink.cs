@@ -65,4 +65,7 @@ public static class HomeLink
 
     /// <summary>The spell button.</summary>
     public static void OpenSpells() => MagicUpgradeView.inst.Open();
+
+    /// <summary>The mercenary button.</summary>
+    public static void OpenMercenaries() => MercenaryView.inst.Open();
 }

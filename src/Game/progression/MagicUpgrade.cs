@@ -155,12 +155,15 @@ public sealed class MagicUpgradeView : ProgressionView<MagicUpgradeView>
 public sealed class MagicUpgradeButtonView : Component
 {
     public MagicDataField? data;
-    public Image? backgoundImage, imageStar, subjectBackImage, icon, iconForwardImage, buyButtonImage, costIcon, equipmentButtonImage;
+    public Image? backgoundImage, imageStar, iconBackImage, subjectBackImage, icon, iconForwardImage, buyButtonImage, costIcon, equipmentButtonImage;
     public Text? subjectText, infoText, nextInfoText, buyButtonText, buyCostText, maxText, equipmentText;
     public Button? buyButton, equipmentButton;
 
     /// <summary>False after a refresh found the spell locked by its element's total; the first open refresh after that announces it.</summary>
     public bool allow = true;
+
+    public const float LabelSize = 20;
+    public const float SmallLabelSize = 15;
 
     private bool wired;
 
@@ -173,6 +176,10 @@ public sealed class MagicUpgradeButtonView : Component
         var colors = ColorSystem.inst;
         subjectText!.Value = CardTexts.Localise(row.displayName);
         icon!.Sprite = MagicUpgradeView.inst.GetMagicIconSprite(row.type, row.idx);
+        if (iconBackImage is not null)
+        {
+            iconBackImage.Sprite = SpriteSystem.inst.GetMercenaryBackElementSprite(row.type);
+        }
         var ultimate = DataTable.UltimateIs(row.idx);
         if (ultimate)
         {
@@ -207,21 +214,15 @@ public sealed class MagicUpgradeButtonView : Component
         buyButton!.Object.GetRequiredComponent<UIRect>().AnchoredPosition = MagicUpgradeSystem.BuyButtonLearned;
         CardStyle.Show(equipmentButton, true);
         buyCostText!.Value = CardTexts.Number(row.buyCost);
-        CardStyle.Show(buyButtonText, true);
-        CardStyle.Show(buyCostText, true);
-        CardStyle.Show(costIcon, true);
-        CardStyle.Show(maxText, false);
+        CardStyle.BuyButton(level >= DataTable.MAX_MAGIC_LEVEL, buyButtonImage, buyButtonText, buyCostText, costIcon, maxText);
         State = SpellShop.State(row);
+
+        // The two-line requirement labels take a smaller size to sit above the price.
+        buyButtonText!.FontSize = State is SpellCardState.Locked or SpellCardState.PreviousNeeded ? SmallLabelSize : LabelSize;
         if (level >= DataTable.MAX_MAGIC_LEVEL)
         {
             infoText!.Value = CardTexts.SpellLevel(row, level, false);
             nextInfoText!.Value = "";
-            buyButtonImage!.Sprite = sprites.buttonRectanglePurple;
-            buyButtonText!.Color = colors.lightPurple;
-            CardStyle.Show(buyButtonText, false);
-            CardStyle.Show(buyCostText, false);
-            CardStyle.Show(costIcon, false);
-            CardStyle.Show(maxText, true);
         }
         else if (level >= 1)
         {
@@ -415,13 +416,13 @@ public abstract class MagicEquipmentView<T> : BaseViewEscapeStatic<T> where T : 
             if (row is null)
             {
                 iconImage.Object.SetActive(false);
-                CardStyle.Button(button.GetComponent<Image>(), sprites.buttonRectangleGreen, text, CardTexts.SlotEmptyLabel, colors.lightGreen);
+                CardStyle.Button(button.GetComponent<Image>(), sprites.buttonRectangleGreen, text, CardTexts.SlotEmptyLabel, colors.contentNomal);
             }
             else
             {
                 iconImage.Object.SetActive(true);
                 iconImage.Sprite = MagicUpgradeView.inst.GetMagicIconSprite(row.type, row.idx);
-                CardStyle.Button(button.GetComponent<Image>(), sprites.buttonRectangleRed, text, CardTexts.SlotChangeLabel, colors.lightRed);
+                CardStyle.Button(button.GetComponent<Image>(), sprites.buttonRectangleRed, text, CardTexts.SlotChangeLabel, colors.contentNomal);
             }
         }
 

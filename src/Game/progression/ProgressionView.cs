@@ -15,6 +15,9 @@ public abstract class ProgressionView<T> : BaseViewEscapeStatic<T> where T : Pro
     public List<Image> toggleButtonImages = [];
     public List<SceneObject> toggleScrollViews = [];
 
+    /// <summary>The chosen and the other tabs' backgrounds; the palette's toggle sprites when the builder gives none.</summary>
+    public Sprite? tabOnSprite, tabOffSprite;
+
     /// <summary>The selected tab, from 1; it survives closing and reopening the screen.</summary>
     public int curSelectToggle = 1;
 
@@ -68,7 +71,7 @@ public abstract class ProgressionView<T> : BaseViewEscapeStatic<T> where T : Pro
 
         for (var i = 0; i < toggleButtonImages.Count; i++)
         {
-            toggleButtonImages[i].Sprite = i == num - 1 ? sprites?.toggleOnButtonSprite : sprites?.toggleOffButtonSprite;
+            toggleButtonImages[i].Sprite = i == num - 1 ? tabOnSprite ?? sprites?.toggleOnButtonSprite : tabOffSprite ?? sprites?.toggleOffButtonSprite;
         }
     }
 
@@ -118,6 +121,30 @@ public static class CardStyle
     }
 
     public static void Show(Component? widget, bool shown) => widget?.Object.SetActive(shown);
+
+    /// <summary>
+    /// A learn/upgrade button at the highest level (purple, only the max marker) or below it (label, price and price
+    /// icon shown, the marker hidden; the caller then sets the label).
+    /// </summary>
+    public static void BuyButton(bool atMaximum, Image? image, Text? label, Text? cost, Image? costIcon, Text? maxText)
+    {
+        Show(label, !atMaximum);
+        Show(cost, !atMaximum);
+        Show(costIcon, !atMaximum);
+        Show(maxText, atMaximum);
+        if (atMaximum)
+        {
+            if (image is not null)
+            {
+                image.Sprite = Sprites.buttonRectanglePurple;
+            }
+
+            if (label is not null)
+            {
+                label.Color = Colors.lightPurple;
+            }
+        }
+    }
 
     public static void Show(SceneObject? o, bool shown) => o?.SetActive(shown);
 

@@ -19,6 +19,7 @@ public static class MainSceneContent
 
         // Systems of the battle, home, progression and services go here.
         new("MagicUpgradeSystem", SpellScreen.System),
+        new("MercenarySystem", MercenaryScreen.System),
     ];
 
     /// <summary>The screens, made under the view root.</summary>
@@ -28,6 +29,7 @@ public static class MainSceneContent
 
         // Screens of the battle, home, progression and services go here.
         new(SpellScreen.NAME, SpellScreen.Build),
+        new(MercenaryScreen.NAME, MercenaryScreen.Build),
         new("SettingView", SettingScreen.Build),
         new("AchievementsView", ServiceScreens.BuildAchievements),
         new("RankView", ServiceScreens.BuildRanks),

@@ -3,6 +3,7 @@ using Glimmerwright.Content.Art;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.UI;
+using Glimmerwright.Progression;
 
 namespace Glimmerwright.Content.Screens;
 
@@ -19,7 +20,19 @@ public static class ProgressionScreenKit
     public static readonly Color Muted = Color.FromHex("#b9a9cf");
 
     /// <summary>What <see cref="Frame"/> made.</summary>
-    public sealed record FrameParts(SceneObject Root, Text Total, List<Image> Tabs, List<SceneObject> Lists, SceneObject Header);
+    public sealed record FrameParts(SceneObject Root, Text Total, List<Image> Tabs, List<SceneObject> Lists, SceneObject Header)
+    {
+        /// <summary>Hands the frame's widgets to the screen.</summary>
+        public void Give<T>(ScreenBuildContext ctx, ProgressionView<T> view) where T : ProgressionView<T>
+        {
+            view.rootView = Root;
+            view.totalText = Total;
+            view.toggleButtonImages = Tabs;
+            view.toggleScrollViews = Lists;
+            view.tabOnSprite = ctx.Sprite(SpritePalette.ButtonRectangleBlue);
+            view.tabOffSprite = ctx.Sprite(SpritePalette.ButtonRectanglePurple);
+        }
+    }
 
     /// <summary>
     /// The screen's root: "RootView" with "Header" (title, "TotalText", "ButtonClose"), "Tabs" ("ButtonToggle1", ...) and
@@ -41,9 +54,17 @@ public static class ProgressionScreenKit
         var lists = new List<SceneObject>();
         var tabWidth = 220f;
         var left = -620 + (tabWidth / 2);
+        // A screen of one list needs no tab: the list takes the tab row's room.
+        if (tabs.Count == 1)
+        {
+            tabRow.SetActive(false);
+            lists.Add(List(root, "ScrollView1", columns, cardWidth, cardHeight, wide: true));
+            return new FrameParts(root, total, images, lists, header);
+        }
+
         for (var n = 1; n <= tabs.Count; n++)
         {
-            var tab = ScreenKit.Button(ctx, tabRow, "ButtonToggle" + Number(n), tabs[n - 1], left + ((n - 1) * (tabWidth + 12)), 0, tabWidth, 52, SpritePalette.ToggleOffButtonSprite);
+            var tab = ScreenKit.Button(ctx, tabRow, "ButtonToggle" + Number(n), tabs[n - 1], left + ((n - 1) * (tabWidth + 12)), 0, tabWidth, 52, SpritePalette.ButtonRectanglePurple);
             tab.Object.FindRequired("Text").GetRequiredComponent<Text>().FontSize = 26;
             images.Add(tab.Object.GetRequiredComponent<Image>());
             lists.Add(List(root, "ScrollView" + Number(n), columns, cardWidth, cardHeight));
@@ -53,9 +74,9 @@ public static class ProgressionScreenKit
     }
 
     /// <summary>A scroll view under the tabs with "Viewport/Content" as a card grid.</summary>
-    public static SceneObject List(SceneObject root, string name, int columns, float cardWidth, float cardHeight)
+    public static SceneObject List(SceneObject root, string name, int columns, float cardWidth, float cardHeight, bool wide = false)
     {
-        var scroll = ScreenKit.Box(root, name, 0, 62, 1240, 536);
+        var scroll = wide ? ScreenKit.Box(root, name, 0, 34, 1240, 592) : ScreenKit.Box(root, name, 0, 62, 1240, 536);
         var viewport = ScreenKit.Stretched(scroll, "Viewport");
         viewport.AddComponent<Mask>();
         var content = viewport.CreateChild("Content");

@@ -17,10 +17,7 @@ public static class SpellScreen
     {
         var frame = Frame(ctx, o, "마법", ["Fire", "Water", "Lightning"]);
         var view = o.AddComponent<MagicUpgradeView>();
-        view.rootView = frame.Root;
-        view.totalText = frame.Total;
-        view.toggleButtonImages = frame.Tabs;
-        view.toggleScrollViews = frame.Lists;
+        frame.Give(ctx, view);
         view.contentPrefab = parent => Card(ctx, parent);
         for (var idx = 1; idx <= SpellVisualCatalog.SpellsPerElement; idx++)
         {
@@ -43,10 +40,11 @@ public static class SpellScreen
         (v.subjectBackImage, v.subjectText) = Subject(card, CardWidth);
         var iconBack = Icon(ctx, card, "IconBack", SpritePalette.BackDefault, -238, 18, 112);
         v.icon = Icon(ctx, iconBack.Object, "Icon", null, 0, 0, 96);
-        v.iconForwardImage = Icon(ctx, iconBack.Object, "IconForward", ScreenArt.SlotEmpty, 0, 0, 112);
+        v.iconBackImage = iconBack;
+        v.iconForwardImage = Icon(ctx, iconBack.Object, "IconForward", ScreenArt.GradeFrame(2), 0, 0, 116);
         v.imageStar = Icon(ctx, iconBack.Object, "ImageStar", ScreenArt.MarkUltimate, -40, -40, 40);
-        v.infoText = Block(card, "InfoText", 134, 52, 150, 140, 16);
-        v.nextInfoText = Block(card, "NextInfoText", 288, 52, 150, 140, 16, ColorPalette.LightYellow);
+        v.infoText = Block(card, "InfoText", 134, 52, 152, 140, 15);
+        v.nextInfoText = Block(card, "NextInfoText", 288, 52, 152, 140, 15, ColorPalette.LightYellow);
         var buy = CardButton(ctx, card, "ButtonBuy", MagicUpgradeSystem.BuyButtonLearned.X, MagicUpgradeSystem.BuyButtonLearned.Y, 150, 72, 20);
         (v.buyButton, v.buyButtonImage, v.buyButtonText) = buy;
         (v.buyCostText, v.costIcon) = Price(ctx, buy.Button, SpritePalette.Gold, 72);

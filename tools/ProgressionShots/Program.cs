@@ -1,0 +1,153 @@
+using System.Globalization;
+using Glimmerwright.Content.Art;
+using Glimmerwright.Data;
+using Glimmerwright.Engine.Art;
+using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Time;
+using Glimmerwright.Platform;
+using Glimmerwright.Progression;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+
+namespace Glimmerwright.ProgressionShots;
+
+/// <summary>
+/// `ProgressionShots DIR [--only NAME]`: plays the real game on the headless host with the real art, brings each
+/// progression screen and dialog into a telling state (cards in every state, a full roster, the collection, both
+/// stat tabs, the missions) and paints the frame into DIR as PNG files with the draw-list painter.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 1 || args[0].StartsWith('-'))
+        {
+            Console.Error.WriteLine("usage: ProgressionShots OUTPUT_DIR [--only NAME]");
+            return 2;
+        }
+
+        var output = Path.GetFullPath(args[0]);
+        var only = args.Length >= 3 && args[1] == "--only" ? args[2] : null;
+        Directory.CreateDirectory(output);
+        var catalogue = ArtCatalogue.Load(ArtCatalogue.DefaultFolder);
+        var sources = catalogue.Entries.OrderBy(e => e.Name, StringComparer.Ordinal)
+            .Select(e => new ArtSource(e.Name, e.ReadBytes(), e.PivotX, e.PivotY, e.Borders) { Origin = e.FilePath }).ToList();
+        var built = ArtPipeline.Build(sources, new ArtBuildOptions(1f));
+        using var painter = new DrawListPainter(built.Atlas);
+        foreach (var (name, setup) in Shots.All)
+        {
+            if (only is not null && name != only)
+            {
+                continue;
+            }
+
+            var sprites = new SpriteLibrary();
+            built.Atlas.FillLibrary(sprites, [.. Enumerable.Range(0, built.Atlas.Pages.Count)]);
+            var host = new HeadlessHost(sprites: sprites);
+            var session = new GameSession(new MemoryKeyValueStore(), new DataTable()) { AppVersion = "1.3.0" };
+            host.World.Services.Set<IRandomSource>(new RandomSource(5));
+            GameStartup.Install(host.World, session);
+            GameStartup.Start(host.World);
+            host.RunUntil(() => MainSystem.instOrNull is { } m && ReferenceEquals(m.World, host.World) && m.IsOpened && !LoadingView.inst.IsCovering, 5_000);
+            setup(host);
+            host.RunFrames(3);
+            var file = Path.Combine(output, name + ".png");
+            File.WriteAllBytes(file, painter.PaintPng(host.LastDrawList));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {file}"));
+        }
+
+        return 0;
+    }
+}
+
+/// <summary>The states each picture shows.</summary>
+internal static class Shots
+{
+    public static IEnumerable<(string Name, Action<HeadlessHost> Setup)> All =>
+    [
+        ("spells-fire", host => Spells(host, 1)),
+        ("spells-water", host => Spells(host, 2)),
+        ("spells-lightning", host => Spells(host, 3)),
+        ("spell-learned", host =>
+        {
+            Spells(host, 1);
+            host.Click("Canvas/ViewRoot/MagicUpgradeView/RootView/ScrollView1/Viewport/Content/4/ButtonBuy");
+        }),
+        ("spell-chooser-normal", host =>
+        {
+            Spells(host, 1);
+            MagicUpgradeSystem.inst.OpenNormalMagicEquipmentView("Fire2");
+        }),
+        ("spell-chooser-ultimate", host =>
+        {
+            Spells(host, 1);
+            UserMagicDataTable.inst.equippedUltimateMagics[2] = "Water5";
+            MagicUpgradeSystem.inst.OpenUltimateMagicEquipmentView("Fire5");
+        }),
+        ("mercenaries", host => Roster(host)),
+        ("mercenaries-scrolled", host =>
+        {
+            Roster(host);
+            host.Wheel(new System.Numerics.Vector2(640, 400), -12);
+        }),
+        ("mercenary-recruited", host =>
+        {
+            Roster(host);
+            UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 500;
+            UserMercenaryDataTable.inst.RemoveMercenary(MercenarySystem.inst.buttonList[^1].uid);
+            MercenarySystem.inst.CreateAllContentPrefab();
+            host.RunFrames(2);
+            host.Click("Canvas/ViewRoot/MercenaryView/RootView/ScrollView1/Viewport/Content/RecruitCard/ButtonBuy");
+        }),
+        ("mercenary-chooser", host =>
+        {
+            Roster(host);
+            MercenarySystem.inst.OpenEquipmentView(MercenarySystem.inst.buttonList[^1].uid);
+        }),
+        ("mercenary-sell", host =>
+        {
+            Roster(host);
+            MercenarySystem.inst.OpenSellView(MercenarySystem.inst.buttonList[^1]);
+        }),
+    ];
+
+    // A full roster of 20: three equipped, a few levelled, one at level 20.
+    private static void Roster(HeadlessHost host)
+    {
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 50 * 20;
+        for (var i = 0; i < 20; i++)
+        {
+            MercenarySystem.inst.Office.Recruit();
+        }
+
+        var uids = UserMercenaryDataTable.inst.mercenaryList.Keys.ToList();
+        UserMercenaryDataTable.inst.mercenaryLevels[uids[0]] = 20;
+        UserMercenaryDataTable.inst.mercenaryLevels[uids[3]] = 7;
+        UserMercenaryDataTable.inst.mercenaryLevels[uids[5]] = 12;
+        MercenaryOffice.Equip(uids[2], 1);
+        MercenaryOffice.Equip(uids[0], 2);
+        MercenaryOffice.Equip(uids[6], 3);
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 40;
+        MercenarySystem.inst.CreateAllContentPrefab();
+        HomeLink.OpenMercenaries();
+        host.RunFrames(2);
+    }
+
+    // A player some way in: fire spells at every state (40, upgradable, learnable, previous needed, locked), some water, no lightning.
+    private static void Spells(HeadlessHost host, int tab)
+    {
+        var levels = UserMagicDataTable.inst.magicLevels;
+        levels["Fire1"] = 40;
+        levels["Fire2"] = 12;
+        levels["Fire3"] = 7;
+        levels["Fire5"] = 3;
+        levels["Water1"] = 5;
+        levels["Water2"] = 2;
+        UserMagicDataTable.inst.equippedNormalMagics[2] = "Fire2";
+        MagicUpgradeSystem.inst.CreateAllContentPrefab();
+        HomeLink.OpenSpells();
+        MagicUpgradeView.inst.OnClickToggleButton(tab);
+        host.RunFrames(2);
+    }
+}
