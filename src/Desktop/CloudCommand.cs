@@ -49,7 +49,7 @@ public static class CloudCommand
         }
 
         var dataDir = DataFolders.Resolve(options.DataDir).DataDir;
-        var cloudOverride = options.Get("--cloud-dir") ?? NonEmpty(Environment.GetEnvironmentVariable(CloudFolder.EnvironmentVariable));
+        var cloudOverride = OverrideOf(options);
         try
         {
             return options.SubCommand switch
@@ -65,6 +65,13 @@ public static class CloudCommand
         {
             return Fail(error, $"cloud {options.SubCommand}: {e.Message}");
         }
+    }
+
+    /// <summary>The cloud folder given for one run: --cloud-dir, else GLIMMERWRIGHT_CLOUD_DIR, else none.</summary>
+    public static string? OverrideOf(CommandLine options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Get("--cloud-dir") ?? NonEmpty(Environment.GetEnvironmentVariable(CloudFolder.EnvironmentVariable));
     }
 
     /// <summary>The game services of a data folder: its cloud folder in force and its achievement book.</summary>

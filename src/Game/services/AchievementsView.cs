@@ -16,20 +16,12 @@ public sealed class AchievementsView : BaseViewEscapeStatic<AchievementsView>
     public Sprite?[] medalSprites = [];
     public Sprite? lockedSprite;
 
-    public event Action? Closed;
-
     protected override void Start() => ShellUi.Bind(rootView!, "ButtonClose", Close);
 
     public override void Open()
     {
         base.Open();
         Refresh();
-    }
-
-    public override void Close()
-    {
-        base.Close();
-        Closed?.Invoke();
     }
 
     public void Refresh()

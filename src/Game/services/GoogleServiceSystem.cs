@@ -1,5 +1,6 @@
 using Glimmerwright.Engine;
 using Glimmerwright.Platform;
+using Glimmerwright.Progression;
 using Glimmerwright.Shell;
 
 namespace Glimmerwright.Services;
@@ -10,13 +11,21 @@ namespace Glimmerwright.Services;
 /// game with the confirmation dialog. The services come from the world (the desktop's, or a test's in-memory
 /// ones); without any, sign-in fails and the cloud entries say so.
 /// </summary>
-public sealed class GoogleServiceSystem : SimpleStatic<GoogleServiceSystem>, IStartupSignIn
+public sealed class GoogleServiceSystem : SimpleStatic<GoogleServiceSystem>, IStartupSignIn, IAchievementSink
 {
     private static readonly Action<bool> Ignore = _ => { };
 
     private IGameServices? services;
     private CloudSaveFlow? flow;
     private Action<bool>? onScore;
+
+    protected override void Awake()
+    {
+        base.Awake();
+
+        // The spell and mercenary screens post their achievements through the world.
+        World.Services.Set<IAchievementSink>(this);
+    }
 
     /// <summary>The services in use.</summary>
     public IGameServices Services => services ??= World.Services.Get<IGameServices>() ?? new UnavailableGameServices(World.RunOnMainThread);
@@ -41,6 +50,8 @@ public sealed class GoogleServiceSystem : SimpleStatic<GoogleServiceSystem>, ISt
     public void InitializeLogin(Action<bool>? then) => SignIn(quiet: false, then);
 
     public void PostAchievementProgress(string id, float point) => Services.ReportProgress(id, point, Ignore);
+
+    void IAchievementSink.PostAchievementProgress(string achievement, double progress) => Services.ReportProgress(achievement, progress, Ignore);
 
     public void PostLeaderboardScore(string id, long point) => Services.ReportScore(point, id, onScore ??= _ => RankView.instOrNull?.RefreshIfOpen());
 

@@ -1,10 +1,11 @@
+using Glimmerwright.Engine;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Shell;
 
 namespace Glimmerwright.Services;
 
 /// <summary>The cloud confirmation: the saved game's time and the question, "ButtonOk" and "ButtonClose" (also the back key).</summary>
-public sealed class GoogleServiceView : BaseViewEscapeStatic<GoogleServiceView>
+public sealed class GoogleServiceView : BaseViewEscapeStatic<GoogleServiceView>, IFrameStep
 {
     public Text? displayText;
 
@@ -15,6 +16,19 @@ public sealed class GoogleServiceView : BaseViewEscapeStatic<GoogleServiceView>
     {
         ShellUi.Bind(rootView!, "ButtonClose", Close);
         ShellUi.Bind(rootView!, "ButtonOk", Ok);
+    }
+
+    /// <summary>
+    /// The question is asked under the input lock, which keeps the back key from the back-key stack; the
+    /// dialog takes it itself then, so the back key still refuses as "ButtonClose" does.
+    /// </summary>
+    public void Step()
+    {
+        if (IsOpen && World.Input.BackReleased && LockView.instOrNull is { IsOpen: true } && LoadingView.instOrNull is not { IsCovering: true })
+        {
+            SoundSystem.PlayDefaultButtonSound();
+            Close();
+        }
     }
 
     /// <summary>Shows <paramref name="displayName"/> (a display text) and waits for the answer.</summary>

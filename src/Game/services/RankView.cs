@@ -2,6 +2,7 @@ using System.Globalization;
 using Glimmerwright.Data;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Platform;
+using Glimmerwright.Progression;
 using Glimmerwright.Shell;
 
 namespace Glimmerwright.Services;
@@ -13,21 +14,19 @@ public sealed class RankView : BaseViewEscapeStatic<RankView>
     public Text[] scoreTexts = [];
     public Text[] dateTexts = [];
 
-    /// <summary>Runs when the screen closes (the home screen opens again).</summary>
-    public event Action? Closed;
-
     protected override void Start() => ShellUi.Bind(rootView!, "ButtonClose", Close);
 
     public override void Open()
     {
         base.Open();
+        HomeLink.HideHome(World);
         Refresh();
     }
 
     public override void Close()
     {
         base.Close();
-        Closed?.Invoke();
+        HomeLink.ReopenHome(World);
     }
 
     public void RefreshIfOpen()

@@ -253,6 +253,7 @@ public sealed class SettingSystem : SimpleStatic<SettingSystem>, IFirstInit
         var info = UserInfoDataTable.inst;
         info.SetSettingsData(setting.ToString(), true);
         info.AddResourcePoint(ResourcesType.Jewel, SettingButtonView.REWARD_JEWELS);
+        Progression.HomeLink.RefreshResources(World);
         PopupView.instOrNull?.InitOpen(DataTable.GetKeyTextToDisplayText(popupText), SettingButtonView.REWARD_JEWELS, SpriteSystem.instOrNull?.jewel);
         return true;
     }

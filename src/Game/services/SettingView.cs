@@ -1,6 +1,7 @@
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.UI;
+using Glimmerwright.Progression;
 using Glimmerwright.Shell;
 
 namespace Glimmerwright.Services;
@@ -20,11 +21,6 @@ public sealed class SettingView : BaseViewEscapeStatic<SettingView>
 
     /// <summary>The page on show (from 1); it stays between openings.</summary>
     public int curPage { get; private set; } = 1;
-
-    /// <summary>Runs when the screen opens and closes (the home screen closes and opens again).</summary>
-    public event Action? Opened;
-
-    public event Action? Closed;
 
     /// <summary>The first page's list of entries.</summary>
     public SceneObject? EntriesContent => toggleScrollViews.Length > 0 ? toggleScrollViews[0].Find("Viewport/Content") : null;
@@ -48,13 +44,13 @@ public sealed class SettingView : BaseViewEscapeStatic<SettingView>
     {
         base.Open();
         RefreshCloudFolder();
-        Opened?.Invoke();
+        HomeLink.HideHome(World);
     }
 
     public override void Close()
     {
         base.Close();
-        Closed?.Invoke();
+        HomeLink.ReopenHome(World);
     }
 
     /// <summary>Shows page <paramref name="num"/> and hides the others; its tab looks pressed.</summary>

@@ -34,13 +34,15 @@ public static class MainSceneContent
         new("AchievementsView", ServiceScreens.BuildAchievements),
         new("RankView", ServiceScreens.BuildRanks),
         new("RatePopupView", SettingScreen.BuildRatePopup),
-        new("GoogleServiceView", ServiceScreens.BuildConfirmation),
 
         // The shell's overlays, on top of every screen.
         new("PopupView", PopupScreen.Build),
         new("EscapePopupView", EscapePopupScreen.Build),
         new("NoticeView", NoticeScreen.Build),
         new("LockView", LockScreen.Build),
+
+        // The cloud confirmation is asked while the lock holds the rest of the screen.
+        new("GoogleServiceView", ServiceScreens.BuildConfirmation),
         new("LoadingView", LoadingScreen.Build),
         new("StartupErrorView", StartupErrorScreen.Build),
     ];
