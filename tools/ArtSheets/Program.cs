@@ -200,6 +200,8 @@ public static class Program
         private SKBitmap Enemies() => Stack(
             Row(9, FigureCatalog.Enemy, FigureCatalog.MeleeIdle, 0.3f, "enemies 1-9: idle"),
             Row(9, FigureCatalog.Enemy, FigureCatalog.MeleeWalk, 0.2f, "walk"),
+            Row(9, FigureCatalog.Enemy, FigureCatalog.MeleeAttack2, 0.26f, "swing at the blow"),
+            Row(9, FigureCatalog.Enemy, FigureCatalog.BowShoot, 0.44f, "bow drawn, about to loose"),
             Row(9, i => FigureCatalog.Enemy(i), FigureCatalog.Death, 0.3f, "death"));
 
         private SKBitmap Bosses() => Stack(

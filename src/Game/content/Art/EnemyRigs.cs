@@ -18,17 +18,18 @@ public static class EnemyRigs
 
     public static IReadOnlyList<string> SlimeClipNames { get; } = [Idle, Walk, Stab, Damage, CharacterRigs.Death];
 
-    public static RigDefinition Slime { get; } = BuildSlime();
+    public static RigDefinition Slime { get; } = BuildSlime("Slime", "chars/slime");
 
-    private static RigDefinition BuildSlime()
+    /// <summary>A slime whose jelly and faces are the sprites under <paramref name="folder"/> ("chars/slime").</summary>
+    public static RigDefinition BuildSlime(string name, string folder)
     {
         const string body = CharacterRigs.RotBody, head = CharacterRigs.RotHead, pos = CharacterRigs.BodyPos, shadow = CharacterRigs.Shadow;
         RigPart[] parts =
         [
             new(shadow, null, "chars/shadow", Vector2.Zero, 0),
             new(pos, null, null, Vector2.Zero, 0),
-            new(body, pos, "chars/slime/body", Vector2.Zero, 1),
-            new(head, body, "chars/slime/face", new Vector2(-0.12f, 0.38f), 2),
+            new(body, pos, folder + "/body", Vector2.Zero, 1),
+            new(head, body, folder + "/face", new Vector2(-0.12f, 0.38f), 2),
         ];
         static RigTrack T(string part, RigChannel channel, params float[] timeValue) => RigTrack.Of(part, channel, timeValue);
 
@@ -60,7 +61,7 @@ public static class EnemyRigs
             [
                 T(pos, RigChannel.PositionX, 0, 0, 0.06f, 0.1f, 0.35f, 0),
                 T(body, RigChannel.ScaleY, 0, 1, 0.06f, 0.85f, 0.2f, 1.05f, 0.35f, 1),
-            ], [new RigSpriteKey(head, 0, "chars/slime/face_hurt"), new RigSpriteKey(head, 0.35f, "chars/slime/face")], []),
+            ], [new RigSpriteKey(head, 0, folder + "/face_hurt"), new RigSpriteKey(head, 0.35f, folder + "/face")], []),
             // Melts flat and fades; the last pose holds.
             new(CharacterRigs.Death, 0.8f, false,
             [
@@ -68,8 +69,8 @@ public static class EnemyRigs
                 T(body, RigChannel.ScaleX, 0, 1, 0.1f, 0.9f, 0.5f, 1.5f, 0.8f, 1.6f),
                 T(pos, RigChannel.Alpha, 0, 1, 0.4f, 1, 0.8f, 0),
                 T(shadow, RigChannel.Alpha, 0, 1, 0.4f, 1, 0.8f, 0),
-            ], [new RigSpriteKey(head, 0, "chars/slime/face_hurt")], []),
+            ], [new RigSpriteKey(head, 0, folder + "/face_hurt")], []),
         ];
-        return new RigDefinition("Slime", parts, clips) { DefaultClip = Idle };
+        return new RigDefinition(name, parts, clips) { DefaultClip = Idle };
     }
 }

@@ -23,11 +23,22 @@ internal static class Figures
 
     internal static RigDefinition Ally { get; } = WithEntry(Caster(CharacterRigs.Build("TutorialAlly", "chars/elf")));
 
-    internal static IReadOnlyList<RigDefinition> Enemies { get; } =
-        [.. Enumerable.Range(1, FigureCatalog.EnemyCount).Select(i => Foe(EnemyRigs.Slime with { Name = "Enemy" + i }, 1f))];
+    /// <summary>The look of enemy <paramref name="idx"/>, or null for the slime (enemy 1).</summary>
+    internal static FoeLook? EnemyLook(int idx) => idx == 1 ? null : GeneratedArt.EnemyLooks[idx - 2];
 
+    /// <summary>The look of boss <paramref name="idx"/>, or null for the slime king (boss 2).</summary>
+    internal static FoeLook? BossLook(int idx) => idx == 2 ? null : GeneratedArt.BossLooks[idx < 2 ? idx - 1 : idx - 2];
+
+    internal static IReadOnlyList<RigDefinition> Enemies { get; } =
+        [.. Enumerable.Range(1, FigureCatalog.EnemyCount).Select(i => FoeFigure("Enemy" + i, GeneratedArt.EnemyFolder(i), EnemyLook(i), 1f))];
+
+    // Bosses stand 1.6 to 2.5 times a foe's height, growing toward the twelfth.
     internal static IReadOnlyList<RigDefinition> Bosses { get; } =
-        [.. Enumerable.Range(1, FigureCatalog.BossCount).Select(i => Foe(EnemyRigs.Slime with { Name = "Boss" + i }, 1.6f + (0.08f * (i - 1))))];
+        [.. Enumerable.Range(1, FigureCatalog.BossCount).Select(i => FoeFigure("Boss" + i, GeneratedArt.BossFolder(i), BossLook(i), 1.6f + (0.08f * (i - 1))))];
+
+    private static RigDefinition FoeFigure(string name, string folder, FoeLook? look, float scale) => look is null
+        ? Foe(EnemyRigs.BuildSlime(name, folder), scale)
+        : FoeRigs.Build(name, folder, look) with { Scale = scale };
 
     private static RigDefinition Caster(RigDefinition rig) => rig.WithAliases((FigureCatalog.MeleeAttack1, CharacterRigs.Attack));
 

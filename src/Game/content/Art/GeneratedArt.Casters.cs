@@ -155,7 +155,11 @@ internal static partial class GeneratedArt
     /// <summary>A part's picture: the window (<paramref name="x"/>, <paramref name="y"/>, w, h) of the shared frame, hung from the joint.</summary>
     private static Svg Part(float x, float y, float w, float h, float jointX, float jointY, Action<Svg> draw)
     {
-        var s = new Svg(x, y, w, h, (jointX - x) / w, (jointY - y) / h);
+        // Whole pixels, so the sprite's size is the same at every scale's rounding.
+        float x0 = MathF.Floor(x), y0 = MathF.Floor(y);
+        w = MathF.Ceiling(x + w - x0);
+        h = MathF.Ceiling(y + h - y0);
+        var s = new Svg(x0, y0, w, h, (jointX - x0) / w, (jointY - y0) / h);
         draw(s);
         return s;
     }

@@ -27,27 +27,14 @@ internal static partial class GeneratedArt
         yield return (FigureCatalog.TutorialAllyPortrait, read => FigurePortrait(read, "#3f7a4a", "chars/elf", CasterDrawOrder, 6, -128, 140));
         for (int i = 1; i <= FigureCatalog.EnemyCount; i++)
         {
-            yield return (FigureCatalog.EnemyPortrait(i), _ => PlainPortrait("#4a3d66", "#9fd67a", hat: false));
+            var (folder, order, cx, cy, span) = FoePortraitFrame(Figures.EnemyLook(i), EnemyFolder(i));
+            yield return (FigureCatalog.EnemyPortrait(i), read => FigurePortrait(read, "#4a3d66", folder, order, cx, cy, span));
         }
         for (int i = 1; i <= FigureCatalog.BossCount; i++)
         {
-            yield return (FigureCatalog.BossPortrait(i), _ => PlainPortrait("#5a2a3a", "#c9a0d0", hat: true));
+            var (folder, order, cx, cy, span) = FoePortraitFrame(Figures.BossLook(i), BossFolder(i));
+            yield return (FigureCatalog.BossPortrait(i), read => FigurePortrait(read, "#5a2a3a", folder, order, cx, cy, span));
         }
-    }
-
-    private static string PlainPortrait(string back, string skin, bool hat)
-    {
-        var s = new Svg(0, 0, 128, 128);
-        s.Rect(4, 4, 120, 120, 22, s.Vertical(Mix(back, White, 0.25f), back), Plum, 3.5f);
-        s.Path("M28 124 C 30 96 98 96 100 124 Z", Mix(back, Plum, 0.3f), Plum, 3.5f);
-        s.Circle(64, 70, 30, skin, Plum, 3.5f);
-        s.Ellipse(53, 72, 4, 6, Plum, null);
-        s.Ellipse(75, 72, 4, 6, Plum, null);
-        if (hat)
-        {
-            s.Path("M26 54 C 40 46 88 46 102 54 C 90 58 38 58 26 54 Z M40 52 L62 10 L88 52 Z", Mix(back, Plum, 0.15f), Plum, 3.5f);
-        }
-        return s.ToString();
     }
 
     internal static string CostumeHue(int idx) => idx switch
