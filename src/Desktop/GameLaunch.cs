@@ -18,21 +18,24 @@ internal sealed class GameLaunch : IDisposable
     public const string NoAnalyticsVariable = "GLIMMERWRIGHT_NO_ANALYTICS";
 
     private readonly DataFolderLock held;
-    private readonly SqliteKeyValueStore store;
+    private readonly Task<SqliteKeyValueStore> opening;
     private readonly JsonLinesAnalytics? analytics;
     private readonly DataFolders folders;
     private QuitSignals? signals;
 
-    private GameLaunch(DataFolders folders, DataFolderLock held, SqliteKeyValueStore store, JsonLinesAnalytics? analytics)
+    private GameLaunch(DataFolders folders, DataFolderLock held, Task<SqliteKeyValueStore> opening, JsonLinesAnalytics? analytics)
     {
         this.folders = folders;
         this.held = held;
-        this.store = store;
+        this.opening = opening;
         this.analytics = analytics;
     }
 
-    /// <summary>The record store in the data folder.</summary>
-    public SqliteKeyValueStore Store => store;
+    /// <summary>The record store's file.</summary>
+    public string StorePath => Path.Combine(folders.DataDir, SqliteKeyValueStore.FileName);
+
+    /// <summary>The record store in the data folder, once it is open (a store that cannot be opened throws here).</summary>
+    public SqliteKeyValueStore Store => opening.GetAwaiter().GetResult();
 
     /// <summary>The analytics file's sink, or null when analytics are off.</summary>
     public JsonLinesAnalytics? Analytics => analytics;
@@ -40,7 +43,10 @@ internal sealed class GameLaunch : IDisposable
     /// <summary>The stop signals, once <see cref="Start"/> listens for them.</summary>
     public QuitSignals? Signals => signals;
 
-    /// <summary>Takes the data folder and opens the store and the analytics file.</summary>
+    /// <summary>
+    /// Takes the data folder and starts opening the store (SQLite's first open takes a while, so it runs
+    /// while the window opens and the art loads).
+    /// </summary>
     /// <exception cref="DataFolderInUseException">Another game holds the folder.</exception>
     public static GameLaunch Open(DataFolders folders, bool analyticsOn, DesktopLog log)
     {
@@ -49,9 +55,9 @@ internal sealed class GameLaunch : IDisposable
         var held = DataFolderLock.Acquire(folders.Ensure().DataDir);
         try
         {
-            var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, TimeProvider.System);
+            var opening = Task.Run(() => SqliteKeyValueStore.OpenInFolder(folders.DataDir, TimeProvider.System));
             var sink = analyticsOn ? new JsonLinesAnalytics(folders.DataDir, TimeProvider.System, log.Write) : null;
-            return new GameLaunch(folders, held, store, sink);
+            return new GameLaunch(folders, held, opening, sink);
         }
         catch
         {
@@ -74,16 +80,42 @@ internal sealed class GameLaunch : IDisposable
         return !(string.Equals(variable, "1", StringComparison.Ordinal) || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase));
     }
 
-    /// <summary>What the game is started with here: this folder's store, analytics and version.</summary>
-    public GameSession Session(Func<string, AudioClip?> sounds) =>
-        new(store, new DataTable())
+    /// <summary>
+    /// What the game is started with here: this folder's store, analytics and version. A store that could
+    /// not be opened is handed on as one that fails every read, so the start-up shows the error in the
+    /// window (with the store and its backups) instead of the window closing at once.
+    /// </summary>
+    public GameSession Session(Func<string, AudioClip?> sounds, DesktopLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        IKeyValueStore store;
+        try
+        {
+            store = Store;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"play: {e.Message}");
+            store = new UnopenedKeyValueStore(StorePath, e);
+        }
+
+        return new(store, new DataTable())
         {
             Analytics = (IAnalytics?)analytics ?? new NoAnalytics(),
             Sounds = sounds,
             AppVersion = AppVersion.Of(typeof(GameSession).Assembly),
-            StoreDescription = store.Path,
-            BackupsDescription = $"backups ({SqliteKeyValueStore.BackupPattern}) are kept in {folders.DataDir}",
+            StoreDescription = StorePath,
+            BackupsDescription = DescribeBackups(folders.DataDir),
         };
+    }
+
+    private static string DescribeBackups(string dataDir)
+    {
+        var backups = SqliteKeyValueStore.ListBackups(dataDir);
+        return backups.Count == 0
+            ? $"none yet (they go to {SqliteKeyValueStore.BackupPattern} in {dataDir})"
+            : $"{backups.Count} in {dataDir}, the newest {Path.GetFileName(backups[^1])}";
+    }
 
     /// <summary>
     /// Starts the game in <paramref name="world"/> and turns Ctrl+C, SIGTERM and SIGHUP into the world's
@@ -116,7 +148,17 @@ internal sealed class GameLaunch : IDisposable
     {
         signals?.Dispose();
         analytics?.Dispose();
-        store.Dispose();
+
+        // The store closes before the folder is let go, even one still opening.
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception) when (opening.IsFaulted)
+        {
+            // It never opened: whoever asked for it was told why, and nothing else needs it.
+        }
+
         held.Dispose();
     }
 }

@@ -62,15 +62,14 @@ public static class PlayCommand
 
         using (launch)
         {
-            log.Write($"play: data folder {folders.DataDir} (store {launch.Store.Path}; analytics {(launch.Analytics is { } a ? a.FilePath : "off")})");
+            log.Write($"play: data folder {folders.DataDir} (store {launch.StorePath}; analytics {(launch.Analytics is { } a ? a.FilePath : "off")})");
             log.Write($"play: {LanguageNote(DataTable.systemLanguage)}");
             if (headless)
             {
                 // Sprites sized as in the window but without pixels: layouts and hit areas come out the same.
                 var sprites = new SpriteLibrary();
                 ArtCatalogue.Load(ArtCatalogue.DefaultFolder).FillHeadless(sprites);
-                Play(launch, log, new HeadlessPlay(limits.Frames, limits.Seconds, folders.DataDir), sprites, _ => null, CloudOverride(options));
-                return 0;
+                return Play(launch, log, new HeadlessPlay(limits.Frames, limits.Seconds, folders.DataDir), sprites, _ => null, CloudOverride(options));
             }
 
             // Reading the sound definitions takes a while and needs no window, so it runs while the window opens.
@@ -82,8 +81,7 @@ public static class PlayCommand
             }
 
             var bank = soundBank.GetAwaiter().GetResult();
-            Play(launch, log, window, window.Sprites, name => bank.Contains(name) ? bank.Get(name) : null, CloudOverride(options));
-            return 0;
+            return Play(launch, log, window, window.Sprites, name => bank.Contains(name) ? bank.Get(name) : null, CloudOverride(options));
         }
     }
 
@@ -109,27 +107,37 @@ public static class PlayCommand
     private static string? CloudOverride(CommandLine options) =>
         options.Get("--cloud-dir") ?? (Environment.GetEnvironmentVariable(CloudFolder.EnvironmentVariable) is { } v && !string.IsNullOrWhiteSpace(v) ? v : null);
 
-    private static void Play(GameLaunch launch, DesktopLog log, IPlatformBackend platform, SpriteLibrary? sprites, Func<string, AudioClip?> sounds, string? cloudOverride)
+    /// <summary>Runs the game until it quits: 0, or 1 when its start-up failed (the window showed why).</summary>
+    private static int Play(GameLaunch launch, DesktopLog log, IPlatformBackend platform, SpriteLibrary? sprites, Func<string, AudioClip?> sounds, string? cloudOverride)
     {
         using var backend = platform;
         var world = new World(backend.Clock, backend.Audio, sprites, log);
         world.Quitting += () => log.Write("play: quitting");
-        launch.Start(world, launch.Session(sounds), cloudOverride);
-        StartupWatch.Add(world, log);
+        launch.Start(world, launch.Session(sounds, log), cloudOverride);
+        var watch = StartupWatch.Add(world, log, quitOnFailure: backend is HeadlessPlay);
         new GameLoop(world, backend).Run();
         log.Write("play: ended");
+        return watch.Failed ? 1 : 0;
     }
 
     /// <summary>Logs once when the main screen is up (or the start-up failed), for people and tests to wait on.</summary>
     private sealed class StartupWatch : Component, IFrameStep
     {
         private DesktopLog? log;
+        private bool quitOnFailure;
 
-        public static void Add(World world, DesktopLog log)
+        /// <summary>The start-up failed.</summary>
+        public bool Failed { get; private set; }
+
+        // Without a window nobody can press the error panel's Quit button, so a headless run quits on a failure itself.
+        public static StartupWatch Add(World world, DesktopLog log, bool quitOnFailure)
         {
             var o = world.CreateObject("StartupWatch");
             world.Scenes.KeepAcrossScenes(o);
-            o.AddComponent<StartupWatch>().log = log;
+            var watch = o.AddComponent<StartupWatch>();
+            watch.log = log;
+            watch.quitOnFailure = quitOnFailure;
+            return watch;
         }
 
         public void Step()
@@ -140,10 +148,15 @@ public static class PlayCommand
             }
 
             var seconds = Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds;
+            Failed = main.Failure is not null;
             log!.Write(main.Failure is { } failure
                 ? $"play: {failure.Reason}"
                 : string.Create(CultureInfo.InvariantCulture, $"play: main screen up {seconds:0.000} s after the program began"));
             Object.Destroy();
+            if (Failed && quitOnFailure)
+            {
+                World.Quit();
+            }
         }
     }
 }

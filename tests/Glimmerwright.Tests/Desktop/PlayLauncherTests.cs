@@ -52,6 +52,19 @@ public sealed class PlayLauncherTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(dir, CloudFolder.DefaultName)), "the game services signed in on the default cloud folder");
     }
 
+    [Fact]
+    public void A_store_that_cannot_be_opened_stops_the_start_up_and_is_left_as_it_was()
+    {
+        var file = Path.Combine(dir, SqliteKeyValueStore.FileName);
+        File.WriteAllText(file, "not a store");
+
+        var run = Launcher.Run("play", "--headless", "--data-dir", dir, "--seconds", "30");
+        Assert.Equal((1, ""), (run.Code, run.Out));
+        Assert.Contains($"play: Starting failed while loading the records: the store {file} cannot be opened", run.Err, StringComparison.Ordinal);
+        Assert.Equal("not a store", File.ReadAllText(file));
+        Assert.Empty(SqliteKeyValueStore.ListBackups(dir));
+    }
+
     [Theory]
     [InlineData(true, null, null)]
     [InlineData(false, "--no-analytics", null)]
