@@ -110,7 +110,62 @@ internal static class Shots
             Roster(host);
             MercenarySystem.inst.OpenSellView(MercenarySystem.inst.buttonList[^1]);
         }),
+        ("costumes", host => Costumes(host)),
+        ("costume-bought", host =>
+        {
+            Costumes(host);
+            UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 100;
+            CostumeSystem.inst.BuyCostume();
+        }),
+        ("stats-training", host => Stats(host, 1)),
+        ("stats-breakdown", host => Stats(host, 2)),
+        ("stats-reset", host =>
+        {
+            Stats(host, 1);
+            SpecialStatSystem.inst.OpenResetSpecialStatPoint();
+        }),
+        ("missions", host =>
+        {
+            UserRewardDataTable.inst.list["1"] = 26;
+            UserRewardDataTable.inst.rewardingCount["1"] = 2;
+            UserRewardDataTable.inst.list["3"] = 1240;
+            UserRewardDataTable.inst.list["4"] = 130;
+            HomeLink.OpenRewards();
+            host.RunFrames(2);
+        }),
     ];
+
+    // Six costumes owned at various levels, one of them worn.
+    private static void Costumes(HeadlessHost host)
+    {
+        var list = UserCostumeDataTable.inst.list;
+        list["1"] = 10;
+        list["2"] = 3;
+        list["4"] = 1;
+        list["5"] = 7;
+        list["8"] = 2;
+        list["11"] = 5;
+        UserCostumeDataTable.inst.equippedIdx = "5";
+        CostumeSystem.inst.CreateAllContentPrefab();
+        HomeLink.OpenCostumes();
+        host.RunFrames(2);
+    }
+
+    // Points spent on a few stats, one at its maximum, a few left.
+    private static void Stats(HeadlessHost host, int tab)
+    {
+        var levels = UserSpecialStatDataTable.inst.specialStatLevels;
+        levels["1"] = 12;
+        levels["2"] = 30;
+        levels["5"] = 4;
+        levels["7"] = 3;
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.SpecialStat] = 6;
+        UserMagicDataTable.inst.magicLevels["Fire2"] = 8;
+        SpecialStatSystem.inst.RefreshContentButtonAll();
+        HomeLink.OpenSpecialStats();
+        SpecialStatView.inst.OnClickToggleButton(tab);
+        host.RunFrames(2);
+    }
 
     // A full roster of 20: three equipped, a few levelled, one at level 20.
     private static void Roster(HeadlessHost host)

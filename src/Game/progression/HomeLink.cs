@@ -68,4 +68,13 @@ public static class HomeLink
 
     /// <summary>The mercenary button.</summary>
     public static void OpenMercenaries() => MercenaryView.inst.Open();
+
+    /// <summary>The costume button.</summary>
+    public static void OpenCostumes() => CostumeView.inst.Open();
+
+    /// <summary>The special-stat button.</summary>
+    public static void OpenSpecialStats() => SpecialStatView.inst.Open();
+
+    /// <summary>The reward button: the home screen lowers its mark, then this opens the missions.</summary>
+    public static void OpenRewards() => RewardView.inst.Open();
 }

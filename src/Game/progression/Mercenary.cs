@@ -32,17 +32,7 @@ public sealed class MercenarySystem : SimpleStatic<MercenarySystem>, IFirstInit
     public void CreateAllContentPrefab()
     {
         var view = MercenaryView.inst;
-        buttonList.Clear();
-        for (var k = 1; k <= view.toggleScrollViews.Count; k++)
-        {
-            var content = view.Content(k);
-            CommonMethods.DestroyImmediateAllChild(content, 1);
-            foreach (var uid in UserMercenaryDataTable.inst.mercenaryList.Keys)
-            {
-                AddCard(content, uid);
-            }
-        }
-
+        view.FillLists(buttonList, 1, UserMercenaryDataTable.inst.mercenaryList.Keys, view.contentPrefab!, (card, uid) => card.Init(uid));
         SortingContents();
     }
 

@@ -59,6 +59,26 @@ public abstract class ProgressionView<T> : BaseViewEscapeStatic<T> where T : Pro
     /// <summary>The list of tab <paramref name="num"/> (from 1): the "Viewport/Content" object of its scroll view.</summary>
     public SceneObject Content(int num) => toggleScrollViews[num - 1].FindRequired("Viewport/Content");
 
+    /// <summary>
+    /// Empties every tab's list but its first <paramref name="keep"/> children, then gives each list a card per key
+    /// (made by <paramref name="make"/>, set up by <paramref name="init"/>), all appended to <paramref name="cards"/>.
+    /// </summary>
+    public void FillLists<TCard, TKey>(List<TCard> cards, int keep, IEnumerable<TKey> keys, Func<SceneObject, TCard> make, Action<TCard, TKey> init)
+    {
+        cards.Clear();
+        for (var n = 1; n <= toggleScrollViews.Count; n++)
+        {
+            var content = Content(n);
+            CommonMethods.DestroyImmediateAllChild(content, keep);
+            foreach (var key in keys)
+            {
+                var card = make(content);
+                init(card, key);
+                cards.Add(card);
+            }
+        }
+    }
+
     public virtual void OnClickToggleButton(int num)
     {
         curSelectToggle = num;

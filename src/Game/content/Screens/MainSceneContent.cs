@@ -20,6 +20,9 @@ public static class MainSceneContent
         // Systems of the battle, home, progression and services go here.
         new("MagicUpgradeSystem", SpellScreen.System),
         new("MercenarySystem", MercenaryScreen.System),
+        new("CostumeSystem", CostumeScreen.System),
+        new("SpecialStatSystem", SpecialStatScreen.System),
+        new("RewardSystem", RewardScreen.System),
     ];
 
     /// <summary>The screens, made under the view root.</summary>
@@ -30,6 +33,9 @@ public static class MainSceneContent
         // Screens of the battle, home, progression and services go here.
         new(SpellScreen.NAME, SpellScreen.Build),
         new(MercenaryScreen.NAME, MercenaryScreen.Build),
+        new(CostumeScreen.NAME, CostumeScreen.Build),
+        new(SpecialStatScreen.NAME, SpecialStatScreen.Build),
+        new(RewardScreen.NAME, RewardScreen.Build),
         new("SettingView", SettingScreen.Build),
         new("AchievementsView", ServiceScreens.BuildAchievements),
         new("RankView", ServiceScreens.BuildRanks),
