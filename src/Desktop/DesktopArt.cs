@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Glimmerwright.Content.Art;
 using Glimmerwright.Engine.Art;
-using Glimmerwright.Engine.Raylib.Rendering;
+using Glimmerwright.Engine.Sdl.Rendering;
 using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Desktop;

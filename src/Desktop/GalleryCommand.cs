@@ -2,7 +2,7 @@ using Glimmerwright.Content.Sounds;
 using Glimmerwright.Desktop.Gallery;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Hosting;
-using Raylib_cs;
+using Glimmerwright.Engine.Sdl.Input;
 
 namespace Glimmerwright.Desktop;
 
@@ -50,7 +50,7 @@ public static class GalleryCommand
 
         // Reading the sound definitions takes a while and needs no window, so it runs while the window opens.
         var soundBank = Task.Run(() => new SoundBank(soundFolder));
-        Engine.Raylib.RaylibBackend backend;
+        Engine.Sdl.SdlBackend backend;
         IReadOnlyList<string> spriteNames;
         try
         {
@@ -63,8 +63,8 @@ public static class GalleryCommand
         }
 
         using var owned = backend;
-        backend.Keys.Bind((int)KeyboardKey.Right, GalleryView.NextAction);
-        backend.Keys.Bind((int)KeyboardKey.Left, GalleryView.PreviousAction);
+        backend.Keys.Bind(SdlKeys.Right, GalleryView.NextAction);
+        backend.Keys.Bind(SdlKeys.Left, GalleryView.PreviousAction);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
 
         // The game saves here; the gallery has nothing to keep but says it went through.

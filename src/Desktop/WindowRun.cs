@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Glimmerwright.Engine.Raylib;
-using Glimmerwright.Engine.Raylib.Window;
-using RL = Raylib_cs.Raylib;
+using Glimmerwright.Engine.Sdl;
+using Glimmerwright.Engine.Sdl.Window;
 
 namespace Glimmerwright.Desktop;
 
@@ -52,21 +51,21 @@ public static class WindowRun
     }
 
     /// <summary>Opens the game window and loads the art into its sprite library.</summary>
-    public static RaylibBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames)
+    public static SdlBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames)
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
         // Knowing the screen before the window opens lets the art be read and packed while it does.
         var screen = DesktopArt.ScreenHeightBeforeWindow();
         var early = screen is { } h ? Task.Run(() => DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir)) : null;
-        var backend = new RaylibBackend(new WindowOptions(), log.Write, limits);
+        var backend = new SdlBackend(new WindowOptions(), log.Write, limits);
         try
         {
             backend.FirstFrameShown += () => log.Write(string.Create(
                 CultureInfo.InvariantCulture,
                 $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began"));
             var art = early?.GetAwaiter().GetResult()
-                ?? DesktopArt.Build(DesktopArt.ScaleFor(RL.GetMonitorHeight(RL.GetCurrentMonitor())), folders.CacheDir);
+                ?? DesktopArt.Build(DesktopArt.ScaleFor(backend.Window.DisplayHeight), folders.CacheDir);
             spriteNames = DesktopArt.Upload(art, backend.Draw, backend.Sprites, log.Write);
             return backend;
         }

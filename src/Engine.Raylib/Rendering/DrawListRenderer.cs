@@ -1,6 +1,7 @@
+using Glimmerwright.Engine.Sdl.Rendering;
+using Glimmerwright.Engine.Sdl.Window;
 using System.Numerics;
 using Glimmerwright.Engine.Raylib.Text;
-using Glimmerwright.Engine.Raylib.Window;
 using Glimmerwright.Engine.Rendering;
 using Raylib_cs;
 using EngineBlend = Glimmerwright.Engine.Rendering.BlendMode;

@@ -1,3 +1,4 @@
+using Glimmerwright.Engine.Sdl.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

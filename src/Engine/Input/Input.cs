@@ -31,8 +31,11 @@ public sealed class InputFrame
 {
     public List<PointerInput> Pointer { get; } = [];
 
-    /// <summary>Actions whose key went down this frame.</summary>
+    /// <summary>Actions whose key went down this frame, once per press (two quick presses are listed twice).</summary>
     public List<string> Pressed { get; } = [];
+
+    /// <summary>Actions whose held key auto-repeated this frame (the system's key repeat); not presses.</summary>
+    public List<string> Repeated { get; } = [];
 
     /// <summary>Actions whose key came up this frame.</summary>
     public List<string> Released { get; } = [];
@@ -44,6 +47,7 @@ public sealed class InputFrame
     {
         Pointer.Clear();
         Pressed.Clear();
+        Repeated.Clear();
         Released.Clear();
         Held.Clear();
     }
@@ -74,12 +78,31 @@ public sealed class KeyMap
 public sealed class InputState
 {
     private readonly List<string> pressed = [];
+    private readonly List<string> repeated = [];
     private readonly List<string> released = [];
     private readonly List<string> held = [];
     private readonly List<Vector2> presses = [];
 
     /// <summary>True in the frame the action's key went down.</summary>
     public bool WasPressed(string action) => pressed.Contains(action);
+
+    /// <summary>How many times the action's key went down this frame (a fast player presses twice in one).</summary>
+    public int TimesPressed(string action)
+    {
+        var n = 0;
+        foreach (var p in pressed)
+        {
+            if (p == action)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>True in a frame where the action's held key auto-repeated.</summary>
+    public bool WasRepeated(string action) => repeated.Contains(action);
 
     /// <summary>True in the frame the action's key came up.</summary>
     public bool WasReleased(string action) => released.Contains(action);
@@ -101,6 +124,7 @@ public sealed class InputState
     internal void BeginFrame(InputFrame frame)
     {
         Copy(frame.Pressed, pressed);
+        Copy(frame.Repeated, repeated);
         Copy(frame.Released, released);
         Copy(frame.Held, held);
         presses.Clear();

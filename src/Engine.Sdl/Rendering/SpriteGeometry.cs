@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Glimmerwright.Engine.Raylib.Rendering;
+namespace Glimmerwright.Engine.Sdl.Rendering;
 
 /// <summary>How much of a sprite is shown: all of it, or a bar or pie that grows with the fill amount.</summary>
 public enum FillShape

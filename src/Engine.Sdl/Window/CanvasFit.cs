@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Glimmerwright.Engine.Raylib.Window;
+namespace Glimmerwright.Engine.Sdl.Window;
 
 /// <summary>
 /// How the fixed 16:9 canvas sits inside a window of any size: scaled uniformly to the largest size

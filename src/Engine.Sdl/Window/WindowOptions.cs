@@ -1,4 +1,4 @@
-namespace Glimmerwright.Engine.Raylib.Window;
+namespace Glimmerwright.Engine.Sdl.Window;
 
 /// <summary>How the desktop window opens.</summary>
 public sealed record WindowOptions

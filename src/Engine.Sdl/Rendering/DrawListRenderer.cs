@@ -1,0 +1,268 @@
+using System.Numerics;
+using Glimmerwright.Engine.Art.Text;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl.Text;
+using Glimmerwright.Engine.Sdl.Window;
+using SDL;
+using static SDL.SDL3;
+
+namespace Glimmerwright.Engine.Sdl.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list with SDL's renderer at the window's own resolution: every canvas
+/// coordinate goes through the window fit, so art and text are rasterized at the size they are seen,
+/// and nothing is drawn onto the bars around the canvas. Sprites, 9-slices, fills and glyphs all
+/// become textured triangles in one <see cref="GeometryBatch"/>.
+/// </summary>
+public sealed unsafe class DrawListRenderer : IDisposable
+{
+    private readonly SDL_Renderer* renderer;
+    private readonly SpriteVertex[] corners = new SpriteVertex[SpriteGeometry.MaxVertices];
+    private readonly List<nint> textures = [];
+    private readonly List<nint> silhouettes = [];
+    private readonly List<byte[]?> pixels = [];
+    private readonly List<(int Width, int Height)> sizes = [];
+    private readonly List<float> texelsPerArtPixel = [];
+    private readonly SDL_Texture* white;
+    private SDL_Rect clip;
+
+    internal DrawListRenderer(SDL_Renderer* renderer, FontFaces faces, Action<string>? log = null)
+    {
+        this.renderer = renderer;
+        Batch = new GeometryBatch(renderer);
+        Text = new TextRenderer(renderer, Batch, faces, log);
+        white = SdlTextures.Create(renderer, 1, 1, [255, 255, 255, 255], "solid quads");
+    }
+
+    /// <summary>Opens a renderer on a window; its text is drawn with <paramref name="faces"/>.</summary>
+    public DrawListRenderer(SdlWindow window, FontFaces faces, Action<string>? log = null)
+        : this(window.Renderer, faces, log)
+    {
+    }
+
+    /// <summary>The glyphs and font atlases the renderer draws text with.</summary>
+    public TextRenderer Text { get; }
+
+    /// <summary>Where every triangle gathers before it goes to SDL.</summary>
+    public GeometryBatch Batch { get; }
+
+    /// <summary>
+    /// Makes a straight-alpha RGBA picture drawable by the handle returned, the one a <see cref="TextureRegion"/> names.
+    /// <paramref name="texelsPerArtPixel"/> says how finely its art was rasterized (2 for art drawn at twice its size).
+    /// The pixels are kept to make the sprite's silhouette the first time it is drawn in one solid colour.
+    /// </summary>
+    public int AddTexture(int width, int height, byte[] rgba, float texelsPerArtPixel = 1f, string what = "art")
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(texelsPerArtPixel);
+        textures.Add((nint)SdlTextures.Create(renderer, width, height, rgba, what));
+        silhouettes.Add(0);
+        pixels.Add(rgba);
+        sizes.Add((width, height));
+        this.texelsPerArtPixel.Add(texelsPerArtPixel);
+        return textures.Count - 1;
+    }
+
+    /// <summary>Draws a frame's list; the window's frame has begun (or a render target is set).</summary>
+    public void Draw(DrawList list, in CanvasFit fit)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+
+        // Announce every text first so that new glyphs load once, before anything is drawn.
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Text is not null)
+            {
+                Text.Require(c.Text);
+            }
+        }
+
+        Text.Flush();
+        var canvas = new RectF(fit.OffsetX, fit.OffsetY, fit.DrawnWidth, fit.DrawnHeight);
+        clip = default;
+        SetClip(canvas);
+        var background = GeometryBatch.ToSdl(list.ClearColor);
+        Batch.Use(white, SDL_BlendMode.SDL_BLENDMODE_NONE, 6);
+        Batch.Rectangle(canvas.X, canvas.Y, canvas.XMax, canvas.YMax, 0, 0, 1, 1, background);
+        var window = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
+        foreach (ref readonly var c in list.Commands)
+        {
+            SetClip(c.Clipped ? Intersect(canvas, ToWindow(c.Clip, fit)) : canvas);
+            if (c.Kind == DrawKind.Text)
+            {
+                DrawText(c, fit);
+            }
+            else
+            {
+                DrawSprite(c, window);
+            }
+        }
+
+        Batch.Flush();
+        SDL_SetRenderClipRect(renderer, null);
+    }
+
+    public void Dispose()
+    {
+        Text.Dispose();
+        foreach (var t in textures.Concat(silhouettes))
+        {
+            if (t != 0)
+            {
+                SDL_DestroyTexture((SDL_Texture*)t);
+            }
+        }
+
+        SDL_DestroyTexture(white);
+        textures.Clear();
+        silhouettes.Clear();
+    }
+
+    /// <summary>Titles and numbers are bold; body text is regular.</summary>
+    internal static TextWeight WeightOf(string value, float fontSize)
+    {
+        if (fontSize >= 28f)
+        {
+            return TextWeight.Bold;
+        }
+
+        foreach (var ch in value)
+        {
+            if (char.IsLetter(ch))
+            {
+                return TextWeight.Regular;
+            }
+        }
+
+        return TextWeight.Bold;
+    }
+
+    private void DrawSprite(in DrawCommand c, Matrix3x2 window)
+    {
+        if (c.Color.A <= 0)
+        {
+            return;
+        }
+
+        SDL_Texture* texture;
+        Vector4 uv;
+        if (c.Region.IsNone || (uint)c.Region.Texture >= (uint)textures.Count)
+        {
+            texture = white;
+            uv = new Vector4(0, 0, 1, 1);
+        }
+        else
+        {
+            var (w, h) = sizes[c.Region.Texture];
+            texture = c.SolidTint ? Silhouette(c.Region.Texture) : (SDL_Texture*)textures[c.Region.Texture];
+            var s = c.Region.Source;
+            uv = new Vector4(s.X / w, s.Y / h, s.Width / w, s.Height / h);
+        }
+
+        var sliced = !c.Borders.IsZero && texture != white && c.Region.Source.Width > 0 && c.Region.Source.Height > 0;
+
+        // Source borders come in art pixels; the texture may hold the art at a finer scale.
+        var texels = sliced ? texelsPerArtPixel[c.Region.Texture] : 1f;
+        var source = sliced
+            ? new Vector4(
+                c.SourceBorders.Left * texels / c.Region.Source.Width,
+                c.SourceBorders.Top * texels / c.Region.Source.Height,
+                c.SourceBorders.Right * texels / c.Region.Source.Width,
+                c.SourceBorders.Bottom * texels / c.Region.Source.Height)
+            : Vector4.Zero;
+        var drawn = sliced ? new Vector4(c.Borders.Left, c.Borders.Top, c.Borders.Right, c.Borders.Bottom) : Vector4.Zero;
+        var shape = new SpriteShape(
+            c.Size, c.Pivot, uv, source, drawn, c.FlipX, c.FlipY, ToShape(c.Fill), c.Fill == FillMethod.None ? 1f : c.FillAmount, c.FillOrigin, c.FillClockwise);
+        var toWindow = Matrix3x2.CreateRotation(c.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(c.Position) * window;
+        var count = SpriteGeometry.Build(shape, toWindow, corners);
+        if (count == 0)
+        {
+            return;
+        }
+
+        Batch.Use(texture, BlendOf(c.Blend), count);
+        Batch.Triangles(corners.AsSpan(0, count), GeometryBatch.ToSdl(c.Color));
+    }
+
+    private static SDL_BlendMode BlendOf(BlendMode blend) => blend switch
+    {
+        // Adds light: glows, sparks, flashes.
+        BlendMode.Additive => SDL_BlendMode.SDL_BLENDMODE_ADD,
+
+        // Darkens what is under it by its colour where it is opaque: shadows, dusk.
+        BlendMode.Multiply => SDL_BlendMode.SDL_BLENDMODE_MUL,
+        _ => SDL_BlendMode.SDL_BLENDMODE_BLEND,
+    };
+
+    // A white copy of a texture that keeps its alpha: drawn with a vertex colour, a sprite's shape in one colour.
+    private SDL_Texture* Silhouette(int handle)
+    {
+        if (silhouettes[handle] == 0)
+        {
+            var rgba = pixels[handle] ?? throw new InvalidOperationException($"texture {handle} kept no pixels for its silhouette");
+            var alpha = new byte[rgba.Length / 4];
+            for (var i = 0; i < alpha.Length; i++)
+            {
+                alpha[i] = rgba[(i * 4) + 3];
+            }
+
+            var (w, h) = sizes[handle];
+            silhouettes[handle] = (nint)SdlTextures.Create(renderer, w, h, SdlTextures.WhiteWithAlpha(alpha), "sprite silhouettes");
+        }
+
+        return (SDL_Texture*)silhouettes[handle];
+    }
+
+    private void DrawText(in DrawCommand c, in CanvasFit fit)
+    {
+        if (c.Text is null)
+        {
+            return;
+        }
+
+        var topLeft = fit.CanvasToWindow(c.Position);
+        var box = new RectF(topLeft.X, topLeft.Y, c.Size.X * fit.Scale, c.Size.Y * fit.Scale);
+        var index = (int)c.Alignment;
+        Text.Draw(
+            c.Text, box, WeightOf(c.Text, c.FontSize), c.FontSize * fit.Scale, c.Color, (HorizontalAlign)(index % 3), (VerticalAlign)(index / 3),
+            wrap: true, c.OutlineColor, c.OutlineWidth * fit.Scale);
+    }
+
+    private static FillShape ToShape(FillMethod m) => m switch
+    {
+        FillMethod.Horizontal => FillShape.Horizontal,
+        FillMethod.Vertical => FillShape.Vertical,
+        FillMethod.Radial360 => FillShape.Radial,
+        _ => FillShape.Full,
+    };
+
+    private void SetClip(RectF r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var next = new SDL_Rect { x = x, y = y, w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y) };
+        if (next.x == clip.x && next.y == clip.y && next.w == clip.w && next.h == clip.h)
+        {
+            return;
+        }
+
+        Batch.Flush();
+        clip = next;
+        SDL_SetRenderClipRect(renderer, &next);
+    }
+
+    private static RectF ToWindow(RectF area, in CanvasFit fit)
+    {
+        var p = fit.CanvasToWindow(new Vector2(area.X, area.Y));
+        return new RectF(p.X, p.Y, area.Width * fit.Scale, area.Height * fit.Scale);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var w = MathF.Min(a.XMax, b.XMax) - x;
+        var h = MathF.Min(a.YMax, b.YMax) - y;
+        return new RectF(x, y, MathF.Max(0, w), MathF.Max(0, h));
+    }
+}

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using Glimmerwright.Engine.Art.Text;
+using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Input;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl.Audio;
+using Glimmerwright.Engine.Sdl.Input;
+using Glimmerwright.Engine.Sdl.Rendering;
+using Glimmerwright.Engine.Sdl.Services;
+using Glimmerwright.Engine.Sdl.Window;
+using Glimmerwright.Engine.Time;
+using Glimmerwright.Engine.UI;
+
+namespace Glimmerwright.Engine.Sdl;
+
+/// <summary>
+/// The desktop backend: one SDL window with its renderer, input events, fonts, audio streams and desktop
+/// services, drawing the engine's draw list at the window's own resolution. The engine's
+/// <see cref="GameLoop"/> drives it; it reports a close request when the player closes the window or
+/// when a run limit is reached, so the world always quits through its handlers (the game saves there).
+/// </summary>
+public sealed class SdlBackend : IPlatformBackend, IRenderer
+{
+    private readonly Action<string> log;
+    private readonly SystemWallClock clock = new();
+    private readonly RunLimits limits;
+    private readonly Stopwatch pacer = Stopwatch.StartNew();
+    private double nextFrameAt;
+    private double? firstFrameAt;
+    private bool limitReached;
+    private bool closeLogged;
+
+    public SdlBackend(WindowOptions options, Action<string> log, RunLimits? limits = null, FontFaces? faces = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.limits = limits ?? RunLimits.None;
+
+        // Asking fontconfig takes a process of its own; it runs while the window opens.
+        var fontLookup = faces is null ? Task.Run(FontLocator.Locate) : Task.FromResult(faces);
+        Window = new SdlWindow(options, Canvas.Width, Canvas.Height);
+        try
+        {
+            log($"window: {Window.Fit.WindowWidth}x{Window.Fit.WindowHeight} drawn by SDL's {Window.RendererName} renderer, display at {Window.RefreshRate:0} Hz");
+            Services = new SdlDesktopServices(Window, options.Title, log);
+            AudioOutput = new SdlAudioOutput(log);
+            Draw = new DrawListRenderer(Window, fontLookup.GetAwaiter().GetResult(), log);
+            Keys = SdlInput.DefaultKeys();
+            Events = new SdlInput(Window, Keys, Services);
+            Events.FullscreenToggled += on => log(on ? "window: fullscreen" : "window: windowed");
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public SdlWindow Window { get; }
+
+    public SdlAudioOutput AudioOutput { get; } = null!;
+
+    public SdlDesktopServices Services { get; } = null!;
+
+    /// <summary>Draws draw lists; also holds the textures sprites are drawn from.</summary>
+    public DrawListRenderer Draw { get; } = null!;
+
+    /// <summary>The sprites whose pictures this backend holds; give it to the world.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>Which key means which action; Escape is the back key. Key codes are <see cref="SdlKeys"/>.</summary>
+    public KeyMap Keys { get; } = null!;
+
+    public SdlInput Events { get; } = null!;
+
+    public IRenderer Renderer => this;
+
+    public IInputSource Input => Events;
+
+    public IAudioDevice Audio => AudioOutput;
+
+    public IWallClock Clock => clock;
+
+    public IDesktopServices Desktop => Services;
+
+    /// <summary>Frames shown so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Seconds on the backend's clock when the first frame was shown.</summary>
+    public double? FirstFrameAt => firstFrameAt;
+
+    /// <summary>Raised once, right after the first frame is on screen.</summary>
+    public event Action? FirstFrameShown;
+
+    public bool CloseRequested
+    {
+        get
+        {
+            if (limitReached)
+            {
+                return true;
+            }
+
+            var closed = Window.CloseRequested;
+            if (closed && !closeLogged)
+            {
+                closeLogged = true;
+                log("window: closed by the player");
+            }
+
+            return closed;
+        }
+    }
+
+    /// <summary>Draws a frame's list into the window; <see cref="EndFrame"/> shows it.</summary>
+    public void Render(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Window.BeginFrame();
+        Draw.Draw(list, Window.Fit);
+    }
+
+    public void EndFrame(int targetFrameRate, bool keepScreenAwake)
+    {
+        var frames = limits.EffectiveFrames;
+        var now = clock.Now;
+        var last = (frames is { } f && FrameCount + 1 >= f)
+            || (limits.Seconds is { } s && firstFrameAt is { } first && now - first >= s);
+        if (last && limits.ScreenshotPath is { } path)
+        {
+            Window.CaptureTo(path);
+            log($"screenshot: {Path.GetFullPath(path)} ({Window.Fit.WindowWidth}x{Window.Fit.WindowHeight})");
+        }
+
+        Window.EndFrame();
+        Services.KeepAwake = keepScreenAwake;
+        AudioOutput.Update();
+        FrameCount++;
+        limitReached |= last;
+        if (firstFrameAt is null)
+        {
+            firstFrameAt = clock.Now;
+            FirstFrameShown?.Invoke();
+        }
+
+        Pace(targetFrameRate);
+    }
+
+    public void Dispose()
+    {
+        Draw?.Dispose();
+        AudioOutput?.Dispose();
+        Services?.Dispose();
+        Window.Dispose();
+    }
+
+    // Vsync holds the loop to the display where the driver honours it; where it does not (a virtual
+    // display, a driver that ignores it) the loop still waits out the display's frame instead of
+    // spinning. A world's own rate, when it asks for one, wins; 0 with vsync off runs free (benchmarks).
+    private void Pace(int targetFrameRate)
+    {
+        var rate = targetFrameRate > 0 ? targetFrameRate : Window.Options.VSync ? Window.RefreshRate : Window.Options.TargetFps;
+        if (rate <= 0)
+        {
+            return;
+        }
+
+        var period = 1.0 / rate;
+        var now = pacer.Elapsed.TotalSeconds;
+        nextFrameAt += period;
+        if (nextFrameAt < now - period)
+        {
+            // Far behind (a long frame): start counting again from now rather than rushing to catch up.
+            nextFrameAt = now;
+            return;
+        }
+
+        var wait = nextFrameAt - now;
+        if (wait > 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+    }
+}

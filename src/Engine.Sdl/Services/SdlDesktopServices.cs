@@ -1,0 +1,169 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Glimmerwright.Engine.Hosting;
+using Glimmerwright.Engine.Sdl.Window;
+using static SDL.SDL3;
+
+namespace Glimmerwright.Engine.Sdl.Services;
+
+/// <summary>
+/// The desktop services through SDL: addresses open in the desktop's browser (SDL starts its handler
+/// directly, never through a shell), the clipboard, the screen saver held off while the window has the
+/// focus and the game asks for it, the system's folder picker, and SDL's per-user folder.
+/// </summary>
+public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
+{
+    private readonly SdlWindow window;
+    private readonly Action<string> log;
+    private readonly ConcurrentQueue<(int Ticket, string? Folder)> answers = new();
+    private readonly Dictionary<int, Action<string?>> waiting = [];
+    private GCHandle self;
+    private int nextTicket;
+    private bool keepAwake;
+    private bool focused = true;
+    private bool screenSaverOff;
+
+    public SdlDesktopServices(SdlWindow window, string applicationName, Action<string>? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        this.window = window;
+        this.log = log ?? (_ => { });
+        self = GCHandle.Alloc(this);
+        UserDataFolder = UserFolder(applicationName);
+    }
+
+    public string UserDataFolder { get; }
+
+    public bool KeepAwake
+    {
+        get => keepAwake;
+        set
+        {
+            keepAwake = value;
+            Apply();
+        }
+    }
+
+    public bool OpenUrl(string url)
+    {
+        if (!OutsideAddress.TryParse(url, out var uri))
+        {
+            log($"desktop: refused to open '{url}': only absolute http and https addresses are opened");
+            return false;
+        }
+
+        if (!SDL_OpenURL(uri.AbsoluteUri))
+        {
+            log($"desktop: could not open {uri.AbsoluteUri}: {SDL_GetError()}");
+            return false;
+        }
+
+        return true;
+    }
+
+    public bool SetClipboard(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!SDL_SetClipboardText(text))
+        {
+            log($"desktop: the clipboard refused the text: {SDL_GetError()}");
+            return false;
+        }
+
+        return true;
+    }
+
+    public void PickFolder(string? startFolder, Action<string?> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        var ticket = ++nextTicket;
+        waiting[ticket] = answer;
+        pickingTicket = ticket;
+        SDL_ShowOpenFolderDialog(&FolderChosen, GCHandle.ToIntPtr(self), window.Handle, startFolder, false);
+    }
+
+    /// <summary>Hands finished pickers their answers; the input poll calls it on the main thread before each frame.</summary>
+    public void DeliverAnswers()
+    {
+        while (answers.TryDequeue(out var a))
+        {
+            if (waiting.Remove(a.Ticket, out var answer))
+            {
+                answer(a.Folder);
+            }
+        }
+    }
+
+    /// <summary>The window gained or lost the focus: the screen is only kept awake while the game is in front.</summary>
+    public void SetFocused(bool hasFocus)
+    {
+        focused = hasFocus;
+        Apply();
+    }
+
+    public void Dispose()
+    {
+        if (screenSaverOff)
+        {
+            SDL_EnableScreenSaver();
+            screenSaverOff = false;
+        }
+
+        if (self.IsAllocated)
+        {
+            self.Free();
+        }
+    }
+
+    // SDL has one folder dialog open at a time per call; the ticket of the latest is the one answered.
+    private int pickingTicket;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FolderChosen(nint userdata, byte** files, int filter)
+    {
+        if (GCHandle.FromIntPtr(userdata).Target is not SdlDesktopServices services)
+        {
+            return;
+        }
+
+        // Null: an error (no picker on this desktop); an empty list: the player cancelled.
+        string? folder = null;
+        if (files != null && files[0] != null)
+        {
+            folder = Marshal.PtrToStringUTF8((nint)files[0]);
+        }
+        else if (files == null)
+        {
+            services.log($"desktop: no folder picker: {SDL_GetError()}");
+        }
+
+        services.answers.Enqueue((services.pickingTicket, folder));
+    }
+
+    private void Apply()
+    {
+        var off = keepAwake && focused;
+        if (off == screenSaverOff)
+        {
+            return;
+        }
+
+        if (off ? SDL_DisableScreenSaver() : SDL_EnableScreenSaver())
+        {
+            screenSaverOff = off;
+        }
+    }
+
+    private static string UserFolder(string applicationName)
+    {
+        // No organisation folder: the saves sit right under the platform's data folder, named after the game.
+        var path = SDL_GetPrefPath(string.Empty, applicationName);
+        if (string.IsNullOrEmpty(path))
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), applicationName);
+        }
+
+        return Path.TrimEndingDirectorySeparator(path);
+    }
+}
