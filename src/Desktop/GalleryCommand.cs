@@ -74,6 +74,8 @@ public static class GalleryCommand
         var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names);
         var view = GalleryView.Create(world, pages, sounds.Get, animations);
         view.Closing += why => log.Write($"gallery: closed by {why}");
+        view.PageShown += page => log.Write(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture, $"gallery: page {page + 1} of {view.PageCount}"));
         view.SoundPlayed += clip => log.Write(string.Create(
             System.Globalization.CultureInfo.InvariantCulture, $"gallery: playing {clip.Name} ({clip.Length:0.00} s)"));
         new GameLoop(world, backend).Run();

@@ -58,7 +58,7 @@ public static class WindowRun
         // Knowing the screen before the window opens lets the art be read and packed while it does.
         var screen = DesktopArt.ScreenHeightBeforeWindow();
         var early = screen is { } h ? Task.Run(() => DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir)) : null;
-        var backend = new SdlBackend(new WindowOptions(), log.Write, limits);
+        var backend = new SdlBackend(new WindowOptions(), log.Write, limits) { ScreenshotFolder = Path.Combine(folders.DataDir, "screenshots") };
         try
         {
             backend.FirstFrameShown += () => log.Write(string.Create(

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Hosting;
@@ -30,6 +31,7 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
     private double? firstFrameAt;
     private bool limitReached;
     private bool closeLogged;
+    private bool screenshotAsked;
 
     public SdlBackend(WindowOptions options, Action<string> log, RunLimits? limits = null, FontFaces? faces = null)
     {
@@ -49,6 +51,8 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
             Keys = SdlInput.DefaultKeys();
             Events = new SdlInput(Window, Keys, Services);
             Events.FullscreenToggled += on => log(on ? "window: fullscreen" : "window: windowed");
+            Events.Resized += fit => log(string.Create(CultureInfo.InvariantCulture, $"window: resized to {fit.WindowWidth}x{fit.WindowHeight}"));
+            Events.ScreenshotRequested += () => screenshotAsked = true;
         }
         catch
         {
@@ -83,6 +87,9 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
     public IWallClock Clock => clock;
 
     public IDesktopServices Desktop => Services;
+
+    /// <summary>Where F12 saves its screenshots; null saves none.</summary>
+    public string? ScreenshotFolder { get; set; }
 
     /// <summary>Frames shown so far.</summary>
     public long FrameCount { get; private set; }
@@ -129,9 +136,15 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
             || (limits.Seconds is { } s && firstFrameAt is { } first && now - first >= s);
         if (last && limits.ScreenshotPath is { } path)
         {
-            Window.CaptureTo(path);
-            log($"screenshot: {Path.GetFullPath(path)} ({Window.Fit.WindowWidth}x{Window.Fit.WindowHeight})");
+            Screenshot(path);
         }
+
+        if (screenshotAsked && ScreenshotFolder is { } folder)
+        {
+            Screenshot(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"glimmerwright-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")));
+        }
+
+        screenshotAsked = false;
 
         Window.EndFrame();
         Services.KeepAwake = keepScreenAwake;
@@ -145,6 +158,20 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
         }
 
         Pace(targetFrameRate);
+    }
+
+    // The frame as drawn, before it is shown; a file that cannot be written is reported and the game goes on.
+    private void Screenshot(string path)
+    {
+        try
+        {
+            Window.CaptureTo(path);
+            log($"screenshot: {Path.GetFullPath(path)} ({Window.Fit.WindowWidth}x{Window.Fit.WindowHeight})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"screenshot: could not write {Path.GetFullPath(path)}: {e.Message}");
+        }
     }
 
     public void Dispose()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Glimmerwright.Engine.Raylib.Window;
+using Glimmerwright.Engine.Sdl.Window;
 
 namespace Glimmerwright.WindowTests;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Glimmerwright.Engine.Raylib.Rendering;
 using Glimmerwright.Engine.Art.Text;
-using Glimmerwright.Engine.Raylib.Text;
-using Glimmerwright.Engine.Raylib.Window;
 using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl.Rendering;
+using Glimmerwright.Engine.Sdl.Window;
 using Glimmerwright.WindowTests.Harness;
-using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Glimmerwright.WindowTests;
 
@@ -21,34 +18,23 @@ public sealed class DrawListRendererTests : IDisposable
     private static readonly Color Ground = Color.FromBytes(0, 128, 0);
 
     private readonly XDisplay display;
-    private readonly TextRenderer text;
     private readonly DrawListRenderer renderer;
     private readonly int halves;
 
     public DrawListRendererTests(XDisplay display)
     {
         this.display = display;
-        (text, renderer, halves) = display.Hidden.Run(() =>
+        (renderer, halves) = display.Hidden.Run(() =>
         {
-            var t = new TextRenderer(FontLocator.Locate());
-            var r = new DrawListRenderer(t);
+            var r = new DrawListRenderer(display.Hidden.Window, FontLocator.Locate());
 
-            // A 2x1 texture: red on the left, blue on the right, a transparent column for the solid tint.
-            var image = RL.GenImageColor(4, 1, new RlColor(255, 0, 0, 255));
-            RL.ImageDrawPixel(ref image, 1, 0, new RlColor(255, 0, 0, 255));
-            RL.ImageDrawPixel(ref image, 2, 0, new RlColor(0, 0, 255, 255));
-            RL.ImageDrawPixel(ref image, 3, 0, new RlColor(0, 0, 0, 0));
-            var texture = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            return (t, r, r.AddTexture(texture));
+            // A 4x1 texture: red on the left, blue, then a transparent column for the solid tint.
+            byte[] texels = [255, 0, 0, 255, 255, 0, 0, 255, 0, 0, 255, 255, 0, 0, 0, 0];
+            return (r, r.AddTexture(4, 1, texels));
         });
     }
 
-    public void Dispose() => display.Hidden.Run(() =>
-    {
-        renderer.Dispose();
-        text.Dispose();
-    });
+    public void Dispose() => display.Hidden.Run(renderer.Dispose);
 
     private Pixels Draw(Action<DrawList> fill)
     {
@@ -76,7 +62,7 @@ public sealed class DrawListRendererTests : IDisposable
         return ((int)p.X, (int)p.Y);
     }
 
-    private static bool Near(RlColor c, int r, int g, int b) => Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3;
+    private static bool Near(Rgba c, int r, int g, int b) => Math.Abs(c.R - r) <= 3 && Math.Abs(c.G - g) <= 3 && Math.Abs(c.B - b) <= 3;
 
     [Fact]
     public void TheCanvasIsClearedBetweenBlackBarsAndQuadsLandWhereTheFitPutsThem()

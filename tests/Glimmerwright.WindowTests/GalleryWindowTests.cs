@@ -18,7 +18,8 @@ public sealed class GalleryWindowTests(XDisplay display)
     {
         var shot = Screenshots.PathOf("gallery-1280x720.png");
         File.Delete(shot);
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", shot, "--frames", "10");
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--screenshot", shot, "--frames", "10");
         var result = game.WaitForExit(Limit);
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -46,21 +47,21 @@ public sealed class GalleryWindowTests(XDisplay display)
     [Fact]
     public void AfterAResizeTheCanvasIsLetterboxedAndClicksLandWhereTheyAreDrawn()
     {
-        var before = Screenshots.PathOf("gallery-1600x700-before-click.png");
-        var after = Screenshots.PathOf("gallery-1600x700.png");
-        File.Delete(after);
-
         // Wider than 16:9: the canvas is 700/720 of its size, with bars of 177 pixels at the sides.
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", after, "--seconds", "6");
-        var window = XTool.WaitForWindow(display, game);
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "60");
         game.WaitForOutput("first frame", Limit);
+        var window = XTool.WaitForWindow(display, game);
         XTool.Resize(display, window, 1600, 700);
-        Thread.Sleep(700);
-        Capture(window, before);
+        game.WaitForOutput("window: resized to 1600x700", Limit);
+        var before = Keep(game.Screenshot(display, window, Limit), "gallery-1600x700-before-click.png");
 
         // The "next page" button: canvas (1056..1256, 664..712) in window pixels.
         const float scale = 700f / 720f;
         XTool.Click(display, window, 177 + (int)(1156 * scale), (int)(688 * scale));
+        game.WaitForOutput("gallery: page 2 of", Limit);
+        var after = Keep(game.Screenshot(display, window, Limit), "gallery-1600x700.png");
+        XTool.Press(display, window, "Escape");
         var result = game.WaitForExit(Limit);
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -71,30 +72,78 @@ public sealed class GalleryWindowTests(XDisplay display)
         Assert.True(Picture.Distance(picture.Mean(190, 2, 300, 8), Header) <= 8, "the canvas does not start right after the left bar");
         Assert.True(picture.MaxDistanceFrom(Background, 180, 66, 1240, 3) <= 6, "the page background is not where the scaled canvas puts it");
 
-        // The click turned the page: the footer reads "2 / 3" now, so the sprite grid changed.
+        // The click turned the page, so the sprite grid changed.
         using var first = new Picture(before);
         var changed = ChangedSamples(first, picture, 200, 1400);
         Assert.True(changed > 1000, $"only {changed} sampled pixels changed after clicking the next-page button");
     }
 
     [Fact]
+    public void FiftyInstantClicksTurnFiftyPages()
+    {
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "60");
+        game.WaitForOutput("first frame", Limit);
+        var window = XTool.WaitForWindow(display, game);
+
+        // Press and release together, 20 ms apart: a second for all fifty, many inside one frame.
+        XTool.Click(display, window, 1156, 688, count: 50, delayMilliseconds: 20);
+        var turns = game.WaitForOutput("gallery: page", 50, TimeSpan.FromSeconds(3));
+
+        // A screenshot asked for after the clicks is taken only once all of them have been handled.
+        game.Screenshot(display, window, Limit);
+        turns = game.LinesWith("gallery: page");
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(50, turns.Count);
+        var pages = PageCountOf(turns[^1]);
+        Assert.EndsWith($"gallery: page {(50 % pages) + 1} of {pages}", turns[^1]);
+    }
+
+    [Theory]
+    // key, presses, pages it turns forward (negative: back)
+    [InlineData("Right", 20, 20)]
+    [InlineData("Left", 7, -7)]
+    public void EveryInstantKeyPressTurnsAPage(string key, int presses, int turn)
+    {
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "60");
+        game.WaitForOutput("first frame", Limit);
+        var window = XTool.WaitForWindow(display, game);
+        XTool.Press(display, window, key, presses, delayMilliseconds: 5);
+        var turns = game.WaitForOutput("gallery: page", presses, Limit);
+        game.Screenshot(display, window, Limit);
+        turns = game.LinesWith("gallery: page");
+        XTool.Press(display, window, "Escape");
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(presses, turns.Count);
+        var pages = PageCountOf(turns[^1]);
+        Assert.EndsWith($"gallery: page {((turn % pages) + pages) % pages + 1} of {pages}", turns[^1]);
+    }
+
+    private static int PageCountOf(string line) =>
+        int.Parse(line[(line.LastIndexOf(" of ", StringComparison.Ordinal) + 4)..], System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
     public void TheMouseWheelTurnsThePagesBothWays()
     {
-        var shots = new[] { "before", "down", "up" }.Select(s => Screenshots.PathOf($"gallery-wheel-{s}.png")).ToArray();
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
-        var window = XTool.WaitForWindow(display, game);
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "60");
         game.WaitForOutput("first frame", Limit);
-        Thread.Sleep(500);
-        Capture(window, shots[0]);
+        var window = XTool.WaitForWindow(display, game);
+        var shots = new List<string> { Keep(game.Screenshot(display, window, Limit), "gallery-wheel-before.png") };
 
-        // X reports wheel notches as buttons 5 (towards the user) and 4 (away). A new page loads new glyphs
-        // in a long frame, so each turn is given a second to land.
+        // X reports wheel notches as buttons 5 (towards the user) and 4 (away).
         XTool.Press(display, window, "5");
-        Thread.Sleep(1000);
-        Capture(window, shots[1]);
+        game.WaitForOutput("gallery: page 2 of", Limit);
+        shots.Add(Keep(game.Screenshot(display, window, Limit), "gallery-wheel-down.png"));
         XTool.Press(display, window, "4");
-        Thread.Sleep(1000);
-        Capture(window, shots[2]);
+        game.WaitForOutput("gallery: page 1 of", Limit);
+        shots.Add(Keep(game.Screenshot(display, window, Limit), "gallery-wheel-up.png"));
         XTool.Press(display, window, "Escape");
         var result = game.WaitForExit(Limit);
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -111,6 +160,14 @@ public sealed class GalleryWindowTests(XDisplay display)
 
         // The footer's page number changed with the grid: the window, not only the cards, shows the turn.
         Assert.True(ChangedSamples(before, down, 600, 680, 666, 706, step: 1) > 15, "the page number did not change");
+    }
+
+    // Copies a screenshot the game took into the run's screenshot folder under a name people can find.
+    private static string Keep(string shot, string name)
+    {
+        var kept = Screenshots.PathOf(name);
+        File.Copy(shot, kept, overwrite: true);
+        return kept;
     }
 
     // Pixels sampled every `step` pixels across a region (by default the area of the cards) that differ clearly between two pictures.
@@ -136,30 +193,31 @@ public sealed class GalleryWindowTests(XDisplay display)
     [InlineData("8")] // the mouse's thumb button, as X numbers it
     public void TheBackKeyReachesTheGameWhichClosesTheGallery(string keyOrButton)
     {
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
-        var window = XTool.WaitForWindow(display, game);
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "30");
         game.WaitForOutput("first frame", Limit);
-        Thread.Sleep(300);
+        var window = XTool.WaitForWindow(display, game);
         XTool.Press(display, window, keyOrButton);
         var result = game.WaitForExit(TimeSpan.FromSeconds(20));
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("gallery: closed by the back key", result.Errors);
 
-        // The game closed itself; the window's own close (Raylib's default for Escape) never fired.
+        // The game closed itself; the window's own close never fired.
         Assert.DoesNotContain("closed by the player", result.Errors);
     }
 
     [Fact]
     public void ASoundButtonPlaysItsSoundEvenWithoutASoundCard()
     {
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
-        var window = XTool.WaitForWindow(display, game);
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "30");
         game.WaitForOutput("first frame", Limit);
+        var window = XTool.WaitForWindow(display, game);
 
         // "Prev" from the first page wraps round to the last one, the sounds; its first button is the click.
         XTool.Click(display, window, 124, 688);
-        Thread.Sleep(1000);
+        game.WaitForOutput("gallery: page", Limit);
         XTool.Click(display, window, 136, 107);
         game.WaitForOutput("gallery: playing button_click", Limit);
         XTool.Press(display, window, "Escape");
@@ -172,30 +230,28 @@ public sealed class GalleryWindowTests(XDisplay display)
     public void WithAnOutputDeviceSoundsAndMusicPlayThroughIt()
     {
         // ALSA's null device takes sound like a card would and plays it nowhere: the whole audio path runs.
-        var home = Screenshots.NewDataFolder();
+        using var home = new TempFolder();
+        using var data = new TempFolder();
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var environment = new Dictionary<string, string> { ["HOME"] = home };
-        using var game = new GameRun(display.Name, Screenshots.NewDataFolder(), environment, "gallery", "--seconds", "30");
-        var window = XTool.WaitForWindow(display, game);
+        using var game = new GameRun(display.Name, data, environment, "gallery", "--seconds", "30");
         game.WaitForOutput("first frame", Limit);
+        var window = XTool.WaitForWindow(display, game);
 
         // The sound pages come last: "Prev" from the first page wraps round to them.
         var names = new Content.Sounds.SoundBank(cacheDirectory: null).Names;
         var music = names.ToList().IndexOf("bgm_home");
         var perPage = Desktop.Gallery.GalleryPages.SoundsPerPage;
         var soundPages = (names.Count + perPage - 1) / perPage;
-        for (var back = soundPages - (music / perPage); back > 0; back--)
-        {
-            XTool.Click(display, window, 124, 688);
-
-            // A new page brings new glyphs, and the frame that loads them is long; a click inside it would pass unseen.
-            Thread.Sleep(1000);
-        }
+        var back = soundPages - (music / perPage);
+        XTool.Click(display, window, 124, 688, back);
+        game.WaitForOutput("gallery: page", back, Limit);
 
         var first = names[music / perPage * perPage];
-        ClickUntil(game, window, SoundButton(0), $"gallery: playing {first}");
-        ClickUntil(game, window, SoundButton(music % perPage), "gallery: playing bgm_home");
-        Thread.Sleep(1000);
+        XTool.Click(display, window, SoundButton(0).X, SoundButton(0).Y);
+        game.WaitForOutput($"gallery: playing {first}", Limit);
+        XTool.Click(display, window, SoundButton(music % perPage).X, SoundButton(music % perPage).Y);
+        game.WaitForOutput("gallery: playing bgm_home", Limit);
         XTool.Press(display, window, "Escape");
         var result = game.WaitForExit(Limit);
 
@@ -205,33 +261,16 @@ public sealed class GalleryWindowTests(XDisplay display)
         Assert.DoesNotContain("runs silently", result.Errors);
     }
 
-    // A click the window misses (a press and release inside one long frame, on a busy machine) is tried again, three times at most.
-    private void ClickUntil(GameRun game, string window, (int X, int Y) at, string logLine)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            XTool.Click(display, window, at.X, at.Y);
-            try
-            {
-                game.WaitForOutput(logLine, TimeSpan.FromSeconds(5));
-                return;
-            }
-            catch (TimeoutException) when (attempt < 3)
-            {
-            }
-        }
-    }
-
     // The centre of a sound button in the 1280x720 window: five columns of 248x72 cells under the header.
     private static (int X, int Y) SoundButton(int index) => (16 + (index % 5 * 248) + 120, 72 + 4 + (index / 5 * 72) + 31);
 
     [Fact]
     public void TheCloseButtonQuitsThroughTheQuitHandlers()
     {
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--seconds", "30");
-        var window = XTool.WaitForWindow(display, game);
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "30");
         game.WaitForOutput("first frame", Limit);
-        Thread.Sleep(300);
+        var window = XTool.WaitForWindow(display, game);
         XTool.RequestClose(display, window);
         var result = game.WaitForExit(TimeSpan.FromSeconds(20));
 
@@ -240,24 +279,36 @@ public sealed class GalleryWindowTests(XDisplay display)
         Assert.Contains("gallery: quit handlers ran", result.Errors);
     }
 
-    [Fact]
-    public void F11TogglesFullscreenAndTheCanvasFillsTheScreenWithoutBars()
+    [Theory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void TheFullscreenKeyFillsTheScreenWithoutBarsAndBringsTheWindowBack(string key)
     {
-        var shot = Screenshots.PathOf("gallery-fullscreen-1920x1080.png");
-        File.Delete(shot);
-        using var game = new GameRun(display, Screenshots.NewDataFolder(), "gallery", "--screenshot", shot, "--seconds", "4");
-        var window = XTool.WaitForWindow(display, game);
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "gallery", "--seconds", "60");
         game.WaitForOutput("first frame", Limit);
-        XTool.Press(display, window, "F11");
+        var window = XTool.WaitForWindow(display, game);
+        XTool.Press(display, window, key);
+        game.WaitForOutput("window: fullscreen", Limit);
+        var full = Keep(game.Screenshot(display, window, Limit), "gallery-fullscreen-1920x1080.png");
+        XTool.Press(display, window, key);
+        game.WaitForOutput("window: windowed", Limit);
+        var windowed = game.Screenshot(display, window, Limit);
+        XTool.Press(display, window, "Escape");
         var result = game.WaitForExit(Limit);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        using var picture = new Picture(shot);
+
+        // The key is the window's own: the gallery never saw a press (no page turned, nothing closed).
+        Assert.Empty(game.LinesWith("gallery: page"));
+        using var picture = new Picture(full);
 
         // The test display is 1920x1080: the same shape as the canvas, drawn one and a half times as large.
         Assert.Equal((1920, 1080), (picture.Width, picture.Height));
         Assert.True(Picture.Distance(picture.Mean(0, 3, 400, 12), Header) <= 8, "the header does not reach the screen's left edge");
         Assert.True(picture.MaxDistanceFrom(Background, 0, 100, 1920, 4) <= 6, "the page background is not where the fullscreen canvas puts it");
+        using var back = new Picture(windowed);
+        Assert.Equal((1280, 720), (back.Width, back.Height));
     }
 
     [Theory]
@@ -265,7 +316,7 @@ public sealed class GalleryWindowTests(XDisplay display)
     [InlineData("--png", "sheet.png")]
     public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(string option, string value)
     {
-        var data = Screenshots.NewDataFolder();
+        using var data = new TempFolder();
         using var game = new GameRun(displayName: null, data, "gallery", option, option == "--png" ? Path.Combine(data, value) : value);
         var result = game.WaitForExit(Limit);
 
@@ -276,8 +327,8 @@ public sealed class GalleryWindowTests(XDisplay display)
     [Fact]
     public void TheContactSheetShowsEveryPageStacked()
     {
-        var sheet = Path.Combine(GameRun.RepositoryRoot, "docs", "gallery.png");
-        var data = Screenshots.NewDataFolder();
+        var sheet = Screenshots.PathOf("gallery.png");
+        using var data = new TempFolder();
         using var game = new GameRun(display, data, "gallery", "--png", sheet, "--wav", Path.Combine(data, "wav"));
         var result = game.WaitForExit(TimeSpan.FromSeconds(120));
 
@@ -313,20 +364,5 @@ public sealed class GalleryWindowTests(XDisplay display)
         }
 
         return n;
-    }
-
-    // What the X server shows for the window, independent of the game's own screenshot.
-    private void Capture(string window, string png)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, png })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["DISPLAY"] = display.Name;
-        using var p = System.Diagnostics.Process.Start(start)!;
-        p.WaitForExit(20000);
-        Assert.True(p.ExitCode == 0, $"import could not capture the window: {p.StandardError.ReadToEnd()}");
     }
 }

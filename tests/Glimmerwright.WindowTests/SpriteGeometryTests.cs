@@ -1,5 +1,5 @@
 using System.Numerics;
-using Glimmerwright.Engine.Raylib.Rendering;
+using Glimmerwright.Engine.Sdl.Rendering;
 
 namespace Glimmerwright.WindowTests;
 

@@ -1,7 +1,9 @@
 using Glimmerwright.Engine.Art.Text;
-using Glimmerwright.Engine.Raylib.Text;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl.Rendering;
+using Glimmerwright.Engine.Sdl.Text;
+using Glimmerwright.Engine.Sdl.Window;
 using Glimmerwright.WindowTests.Harness;
-using Raylib_cs;
 
 namespace Glimmerwright.WindowTests;
 
@@ -9,15 +11,25 @@ namespace Glimmerwright.WindowTests;
 public sealed class TextRendererTests : IDisposable
 {
     private readonly XDisplay display;
+    private readonly DrawListRenderer renderer;
     private readonly TextRenderer text;
 
     public TextRendererTests(XDisplay display)
     {
         this.display = display;
-        text = display.Hidden.Run(() => new TextRenderer(FontLocator.Locate()));
+        renderer = display.Hidden.Run(() => new DrawListRenderer(display.Hidden.Window, FontLocator.Locate()));
+        text = renderer.Text;
     }
 
-    public void Dispose() => display.Hidden.Run(text.Dispose);
+    public void Dispose() => display.Hidden.Run(renderer.Dispose);
+
+    // Draws on a plain ground of one colour, then the text on top of it.
+    private Pixels Render(int width, int height, Color ground, Action draw) => display.Hidden.Render(width, height, () =>
+    {
+        renderer.Draw(new DrawList { ClearColor = ground }, new CanvasFit(width, height, width, height));
+        draw();
+        renderer.Batch.Flush();
+    });
 
     private T OnWindow<T>(Func<T> job) => display.Hidden.Run(job);
 
@@ -71,8 +83,8 @@ public sealed class TextRendererTests : IDisposable
     [InlineData(HorizontalAlign.Right, 2)]
     public void AlignedTextLandsInItsPartOfTheBox(HorizontalAlign align, int third)
     {
-        var pixels = display.Hidden.Render(400, 100, () =>
-            text.Draw("마법 12", new Rectangle(0, 0, 400, 100), TextWeight.Bold, 30, Color.White, align, VerticalAlign.Middle));
+        var pixels = Render(400, 100, Color.Black, () =>
+            text.Draw("마법 12", new RectF(0, 0, 400, 100), TextWeight.Bold, 30, Color.White, align, VerticalAlign.Middle));
 
         for (var t = 0; t < 3; t++)
         {
@@ -91,17 +103,14 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void AnOutlineDarkensAroundTheLettersAndWrappingKeepsTextInsideItsBox()
     {
-        var dark = new Color(42, 24, 56, 255);
+        var dark = Color.FromBytes(42, 24, 56);
         const string line = "불꽃 마법이 적에게 닿으면 폭발합니다";
         text.Require(line);
         text.Flush();
-        var pixels = display.Hidden.Render(300, 200, () =>
-        {
-            // A light background so the dark outline shows.
-            Raylib_cs.Raylib.DrawRectangle(0, 0, 300, 200, new Color(200, 200, 200, 255));
-            text.Draw(line, new Rectangle(10, 10, 140, 180), TextWeight.Regular, 22, Color.White,
-                wrap: true, outlineColour: dark, outlineWidth: 2);
-        });
+        // A light background so the dark outline shows.
+        var pixels = Render(300, 200, Color.FromBytes(200, 200, 200), () =>
+            text.Draw(line, new RectF(10, 10, 140, 180), TextWeight.Regular, 22, Color.White,
+                wrap: true, outlineColour: dark, outlineWidth: 2));
 
         var outline = pixels.Count(0, 0, 300, 200, c => c.R < 80 && c.B < 90);
         var beyondBox = pixels.Count(160, 0, 140, 200, c => c.R < 190);

@@ -4,18 +4,20 @@ using System.Numerics;
 using Glimmerwright.Desktop;
 using Glimmerwright.Desktop.Gallery;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Particles;
 using Glimmerwright.Engine.Raylib;
-using Glimmerwright.Engine.Raylib.Window;
 using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl;
 using Glimmerwright.Engine.UI;
 using RL = Raylib_cs.Raylib;
+using SdlOptions = Glimmerwright.Engine.Sdl.Window.WindowOptions;
 
 namespace Glimmerwright.Bench.Window;
 
 /// <summary>
-/// Whole frames through the real desktop backend, each scene against an empty Raylib frame in the same
-/// run, and the time from process start to the first drawn frame with a cold and a warm art cache.
+/// Whole frames through the real desktop backend, each scene against an empty frame of the same backend,
+/// SDL3 and Raylib side by side in one run (--sdl or --raylib for one alone), and the time from process start to the first drawn frame with a cold and a warm art cache.
 /// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- window`.
 /// Plain Stopwatch measurements: a frame is a native call sequence BenchmarkDotNet cannot isolate.
 /// </summary>
@@ -29,46 +31,67 @@ public static class WindowBenchmarks
         var log = new DesktopLog(null);
         Console.WriteLine($"renderer: {Renderer()}; {frames} frames per scene, vsync off, 1280x720 window");
 
-        using (var backend = new RaylibBackend(new WindowOptions { VSync = false, TargetFps = 0 }, _ => { }))
+        var which = args.Contains("--raylib") ? ["raylib"] : args.Contains("--sdl") ? ["sdl"] : new[] { "sdl", "raylib" };
+        foreach (var backendName in which)
         {
-            DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, _ => { });
-            var empty = Measure(frames, () =>
+            if (backendName == "sdl")
             {
-                RL.BeginDrawing();
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                RL.EndDrawing();
-            });
-            Report("empty Raylib frame", empty, empty);
-
-            var gallery = new World(backend.Clock, backend.Audio, backend.Sprites);
-            var names = backend.Sprites.All.Select(s => s.Name).Order(StringComparer.Ordinal).ToArray();
-            GalleryView.Create(gallery, GalleryPages.Split(names, [], []), null, null);
-            var galleryTiming = FramesOf(gallery, backend, frames);
-            Report("gallery, first sprite page", galleryTiming, empty);
-
-            var battle = new World(backend.Clock, backend.Audio, backend.Sprites);
-            BuildBattleScene(battle, backend.Sprites);
-            var battleTiming = FramesOf(battle, backend, frames);
-            Report("500 sprites, 200 texts, 300 particles", battleTiming, empty);
-            if (args.Contains("--parts"))
-            {
-                foreach (var (label, sc, tc, pc) in new[] { ("500 sprites alone", 500, 0, 0), ("200 texts alone", 0, 200, 0), ("300 particles alone", 0, 0, 300) })
+                using var backend = new SdlBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
+                DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, _ => { });
+                var window = backend.Window;
+                Scenes("SDL3", backend, backend.Sprites, frames, args, () =>
                 {
-                    var part = new World(backend.Clock, backend.Audio, backend.Sprites);
-                    BuildBattleScene(part, backend.Sprites, sc, tc, pc);
-                    Report(label, FramesOf(part, backend, frames), empty);
-                }
+                    window.BeginFrame();
+                    window.EndFrame();
+                });
+            }
+            else
+            {
+                using var backend = new RaylibBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
+                var art = DesktopArt.Build(1f, folders.CacheDir);
+                Glimmerwright.Engine.Raylib.Rendering.AtlasTextures.Upload(art.Result.Atlas, backend.Draw, backend.Sprites);
+                Scenes("Raylib", backend, backend.Sprites, frames, args, () =>
+                {
+                    RL.BeginDrawing();
+                    RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                    RL.EndDrawing();
+                });
             }
         }
 
         StartUp(folders, log);
     }
 
+    /// <summary>Every scene on one backend, each against that backend's empty frame.</summary>
+    private static void Scenes(string name, IPlatformBackend backend, SpriteLibrary sprites, int frames, string[] args, Action emptyFrame)
+    {
+        var empty = Measure(frames, emptyFrame);
+        Report($"{name}: empty frame", empty, empty);
+
+        var gallery = new World(backend.Clock, backend.Audio, sprites);
+        var names = sprites.All.Select(s => s.Name).Order(StringComparer.Ordinal).ToArray();
+        GalleryView.Create(gallery, GalleryPages.Split(names, [], []), null, null);
+        Report($"{name}: gallery, first sprite page", FramesOf(gallery, backend, frames), empty);
+
+        var scenes = new List<(string Label, int Sprites, int Texts, int Particles)> { ("500 sprites, 200 texts, 300 particles", 500, 200, 300) };
+        if (args.Contains("--parts"))
+        {
+            scenes.AddRange([("500 sprites alone", 500, 0, 0), ("200 texts alone", 0, 200, 0), ("300 particles alone", 0, 0, 300)]);
+        }
+
+        foreach (var (label, sc, tc, pc) in scenes)
+        {
+            var world = new World(backend.Clock, backend.Audio, sprites);
+            BuildBattleScene(world, sprites, sc, tc, pc);
+            Report($"{name}: {label}", FramesOf(world, backend, frames), empty);
+        }
+    }
+
     /// <summary>
     /// The engine loop's frame, step by step, so the time can be split: the world's step and draw list
-    /// (engine), handing the list to Raylib (backend), and Raylib drawing and showing it (GL and swap).
+    /// (engine), handing the list to the backend, and the backend drawing and showing it (GL and swap).
     /// </summary>
-    private static Timing FramesOf(World world, RaylibBackend backend, int frames)
+    private static Timing FramesOf(World world, IPlatformBackend backend, int frames)
     {
         var input = new Glimmerwright.Engine.Input.InputFrame();
         var list = new DrawList();
@@ -83,7 +106,7 @@ public static class WindowBenchmarks
             world.Step(1f / 60f, input);
             builder.Build(world, list);
             var a = split.Elapsed.TotalMilliseconds;
-            backend.Render(list);
+            backend.Renderer.Render(list);
             var b = split.Elapsed.TotalMilliseconds;
             backend.EndFrame(0, false);
             engine += a;

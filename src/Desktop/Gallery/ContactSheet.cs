@@ -1,12 +1,9 @@
 using Glimmerwright.Engine;
-using Glimmerwright.Engine.Raylib;
-using Glimmerwright.Engine.Raylib.Window;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Rendering;
-using Raylib_cs;
+using Glimmerwright.Engine.Sdl;
+using Glimmerwright.Engine.Sdl.Window;
 using Canvas = Glimmerwright.Engine.UI.Canvas;
-using Color = Raylib_cs.Color;
-using Image = Raylib_cs.Image;
-using RL = Raylib_cs.Raylib;
 
 namespace Glimmerwright.Desktop.Gallery;
 
@@ -31,10 +28,10 @@ public static class ContactSheet
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
         var full = Path.GetFullPath(pngPath);
-        RaylibBackend backend;
+        SdlBackend backend;
         try
         {
-            backend = new RaylibBackend(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log.Write);
+            backend = new SdlBackend(new WindowOptions { Hidden = true, VSync = false, TargetFps = 0 }, log.Write);
         }
         catch (InvalidOperationException e)
         {
@@ -49,82 +46,49 @@ public static class ContactSheet
         var view = GalleryView.Create(world, GalleryPages.Split(sprites, animations?.Names ?? [], soundNames), sounds: null, animations);
         var list = new DrawList();
         var builder = new DrawListBuilder();
-        var shots = new List<Image>();
-        try
+        var shots = new List<byte[]>();
+        for (var page = 0; page < view.PageCount; page++)
         {
-            for (var page = 0; page < view.PageCount; page++)
+            view.Show(page);
+            var animated = view.CurrentKind == GalleryPageKind.Animations;
+            var elapsed = 0f;
+            foreach (var moment in animated ? AnimationMoments : [0f])
             {
-                view.Show(page);
-                var animated = view.CurrentKind == GalleryPageKind.Animations;
-                var elapsed = 0f;
-                foreach (var moment in animated ? AnimationMoments : [0f])
+                // Step in frame-sized pieces so animations pass through every key on the way.
+                while (elapsed < moment - 1e-4f)
                 {
-                    // Step in frame-sized pieces so animations pass through every key on the way.
-                    while (elapsed < moment - 1e-4f)
-                    {
-                        world.Step(1f / 60f);
-                        elapsed += 1f / 60f;
-                    }
-
-                    world.Step(0f);
-                    builder.Build(world, list);
-                    shots.Add(Capture(backend, list));
-                }
-            }
-
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var sheet = RL.GenImageColor(PageWidth, PageHeight * Math.Max(shots.Count, 1), new Color(0, 0, 0, 255));
-            try
-            {
-                for (var i = 0; i < shots.Count; i++)
-                {
-                    RL.ImageDraw(
-                        ref sheet, shots[i], new Rectangle(0, 0, PageWidth, PageHeight),
-                        new Rectangle(0, i * PageHeight, PageWidth, PageHeight), new Color(255, 255, 255, 255));
+                    world.Step(1f / 60f);
+                    elapsed += 1f / 60f;
                 }
 
-                if (!RL.ExportImage(sheet, full))
-                {
-                    Console.Error.WriteLine($"gallery --png: could not write {full}");
-                    return 1;
-                }
-            }
-            finally
-            {
-                RL.UnloadImage(sheet);
+                world.Step(0f);
+                builder.Build(world, list);
+                shots.Add(Capture(backend, list));
             }
         }
-        finally
+
+        var pageBytes = PageWidth * PageHeight * 4;
+        var sheet = new byte[pageBytes * Math.Max(shots.Count, 1)];
+        for (var i = 0; i < shots.Count; i++)
         {
-            foreach (var shot in shots)
-            {
-                RL.UnloadImage(shot);
-            }
+            shots[i].CopyTo(sheet, i * pageBytes);
+        }
+
+        try
+        {
+            PngFile.Write(full, PageWidth, PageHeight * Math.Max(shots.Count, 1), sheet);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"gallery --png: could not write {full}: {e.Message}");
+            return 1;
         }
 
         log.Write($"gallery: wrote a contact sheet of {shots.Count} pictures ({view.PageCount} pages) to {full}");
         return 0;
     }
 
-    private static Image Capture(RaylibBackend backend, DrawList list)
-    {
-        var target = RL.LoadRenderTexture(PageWidth, PageHeight);
-        try
-        {
-            RL.BeginDrawing();
-            RL.BeginTextureMode(target);
-            backend.Draw.Draw(list, new CanvasFit(PageWidth, PageHeight, PageWidth, PageHeight));
-            RL.EndTextureMode();
-            RL.EndDrawing();
-            var image = RL.LoadImageFromTexture(target.Texture);
-
-            // Render textures are stored bottom row first.
-            RL.ImageFlipVertical(ref image);
-            return image;
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
-    }
+    private static byte[] Capture(SdlBackend backend, DrawList list) =>
+        backend.Window.RenderOffscreen(
+            PageWidth, PageHeight, () => backend.Draw.Draw(list, new CanvasFit(PageWidth, PageHeight, PageWidth, PageHeight)));
 }

@@ -57,6 +57,9 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
     /// <summary>Raised with a sound's clip each time its button starts it.</summary>
     public event Action<AudioClip>? SoundPlayed;
 
+    /// <summary>Raised with the page's index (from 0) each time a page is shown, even the same one again.</summary>
+    public event Action<int>? PageShown;
+
     /// <summary>Builds the gallery into a world: a camera for the animations and a canvas for the rest.</summary>
     public static GalleryView Create(
         World world, IReadOnlyList<GalleryPage> pages, Func<string, AudioClip>? sounds, IGalleryAnimations? animations)
@@ -82,15 +85,14 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
 
     public void Step()
     {
-        if (World.Input.WasPressed(NextAction))
+        // Every press counts, even two of the same key inside one frame.
+        var turn = World.Input.TimesPressed(NextAction) - World.Input.TimesPressed(PreviousAction);
+        for (var i = 0; i < Math.Abs(turn); i++)
         {
-            Show(PageIndex + 1);
+            Show(PageIndex + Math.Sign(turn));
         }
-        else if (World.Input.WasPressed(PreviousAction))
-        {
-            Show(PageIndex - 1);
-        }
-        else if (World.Input.WasPressed(InputActions.Back))
+
+        if (turn == 0 && World.Input.WasPressed(InputActions.Back))
         {
             Closing?.Invoke("the back key");
             World.Quit();
@@ -131,6 +133,7 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
         content.AddComponent<UIRect>().Stretch(0, 72, 0, 64);
         title!.Value = page.Title;
         pageNumber!.Value = string.Create(CultureInfo.InvariantCulture, $"{PageIndex + 1} / {pages.Count}");
+        PageShown?.Invoke(PageIndex);
         switch (page.Kind)
         {
             case GalleryPageKind.Sprites:

@@ -24,7 +24,7 @@ public static class SdlKeys
 /// arrive in the same frame are two events, so no tap is lost however short. The left button and a
 /// touch (the first finger) are the pointer; the wheel scrolls; keys go through the key map the desktop
 /// fills, with auto-repeats marked as such; Escape and the mouse's thumb button are the back key. The
-/// window's own keys (F11, Alt+Enter) and its close button are handled here too.
+/// window's own keys (F11 and Alt+Enter for fullscreen, F12 for a screenshot) and its close button are handled here too.
 /// </summary>
 public sealed unsafe class SdlInput : IInputSource
 {
@@ -54,6 +54,12 @@ public sealed unsafe class SdlInput : IInputSource
     /// <summary>Raised when the player toggled fullscreen (F11 or Alt+Enter), with the new state.</summary>
     public event Action<bool>? FullscreenToggled;
 
+    /// <summary>Raised when the player asked for a screenshot (F12).</summary>
+    public event Action? ScreenshotRequested;
+
+    /// <summary>Raised when the window's drawing size changed (a drag, a maximise, fullscreen), with the new fit.</summary>
+    public event Action<CanvasFit>? Resized;
+
     public void Poll(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -81,7 +87,13 @@ public sealed unsafe class SdlInput : IInputSource
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+                var before = window.Fit;
                 window.RefreshFit();
+                if (window.Fit.WindowWidth != before.WindowWidth || window.Fit.WindowHeight != before.WindowHeight)
+                {
+                    Resized?.Invoke(window.Fit);
+                }
+
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 services?.SetFocused(true);
@@ -131,6 +143,16 @@ public sealed unsafe class SdlInput : IInputSource
             {
                 window.ToggleFullscreen();
                 FullscreenToggled?.Invoke(window.IsFullscreen);
+            }
+
+            return;
+        }
+
+        if (code == SDL_Keycode.SDLK_F12)
+        {
+            if (!key.repeat)
+            {
+                ScreenshotRequested?.Invoke();
             }
 
             return;

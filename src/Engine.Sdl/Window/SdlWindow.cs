@@ -53,11 +53,9 @@ public sealed unsafe class SdlWindow : IDisposable
             throw new InvalidOperationException($"could not open the game window: {SDL_GetError()}");
         }
 
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        if (options.Hidden)
-        {
-            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        }
+        // Opened hidden and shown once its renderer is made: making an OpenGL renderer may replace the
+        // native window, and nobody should see (or hold on to) the first one.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
 
         window = SDL_CreateWindow(options.Title, options.Width, options.Height, flags);
         if (window == null)
@@ -78,6 +76,12 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetRenderVSync(renderer, options.VSync ? 1 : 0);
         SDL_SetWindowMinimumSize(window, options.MinWidth, options.MinHeight);
         RendererName = SDL_GetRendererName(renderer) ?? "unknown";
+        if (!options.Hidden)
+        {
+            SDL_ShowWindow(window);
+            SDL_SyncWindow(window);
+        }
+
         RefreshRate = DisplayRate();
         RefreshFit();
     }
@@ -220,6 +224,36 @@ public sealed unsafe class SdlWindow : IDisposable
 
         var (width, height, rgba) = ReadPixels();
         PngFile.Write(pngPath, width, height, rgba);
+    }
+
+    /// <summary>
+    /// Draws into an offscreen picture of the given size instead of the window and returns its pixels
+    /// (RGBA, top row first); the window itself is left as it was.
+    /// </summary>
+    public byte[] RenderOffscreen(int width, int height, Action draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var target = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
+        if (target == null)
+        {
+            throw new IOException($"could not make an offscreen picture of {width}x{height}: {SDL_GetError()}");
+        }
+
+        try
+        {
+            SDL_SetRenderTarget(renderer, target);
+            SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+            SDL_RenderClear(renderer);
+            frameOpen = true;
+            draw();
+            return ReadPixels().Rgba;
+        }
+        finally
+        {
+            frameOpen = false;
+            SDL_SetRenderTarget(renderer, null);
+            SDL_DestroyTexture(target);
+        }
     }
 
     /// <summary>The pixels of the current render target, RGBA, top row first.</summary>

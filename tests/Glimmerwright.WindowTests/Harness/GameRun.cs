@@ -91,28 +91,49 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Waits until the game has printed <paramref name="text"/> (its first frame, say) to either stream.</summary>
-    public void WaitForOutput(string text, TimeSpan limit)
+    public void WaitForOutput(string text, TimeSpan limit) => WaitForOutput(text, 1, limit);
+
+    /// <summary>Waits until the game has printed <paramref name="text"/> at least <paramref name="times"/> times in all; returns the lines that hold it.</summary>
+    public IReadOnlyList<string> WaitForOutput(string text, int times, TimeSpan limit)
     {
         var deadline = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < deadline)
+        while (true)
         {
-            lock (output)
+            var lines = LinesWith(text);
+            if (lines.Count >= times)
             {
-                if (output.ToString().Contains(text, StringComparison.Ordinal) || errors.ToString().Contains(text, StringComparison.Ordinal))
-                {
-                    return;
-                }
+                return lines;
             }
 
-            if (Process.HasExited)
+            if (Process.HasExited || DateTime.UtcNow >= deadline)
             {
-                break;
+                throw new TimeoutException($"the game printed '{text}' {lines.Count} times, not {times}, within {limit.TotalSeconds} s\n{Result()}");
             }
 
-            Thread.Sleep(50);
+            Thread.Sleep(20);
         }
+    }
 
-        throw new TimeoutException($"the game did not print '{text}' within {limit.TotalSeconds} s\n{Result()}");
+    /// <summary>The lines printed so far (either stream) that hold <paramref name="text"/>.</summary>
+    public IReadOnlyList<string> LinesWith(string text)
+    {
+        lock (output)
+        {
+            return [.. (output.ToString() + errors).Split('\n').Where(l => l.Contains(text, StringComparison.Ordinal)).Select(l => l.TrimEnd('\r'))];
+        }
+    }
+
+    /// <summary>
+    /// Asks the game for a screenshot (F12, as a player would) and waits until it is written; returns its path.
+    /// The picture shows the first frame drawn after every input sent before it.
+    /// </summary>
+    public string Screenshot(XDisplay display, string window, TimeSpan limit)
+    {
+        var taken = LinesWith("screenshot: ").Count;
+        XTool.Press(display, window, "F12");
+        var line = WaitForOutput("screenshot: ", taken + 1, limit)[taken];
+        var path = line[(line.IndexOf("screenshot: ", StringComparison.Ordinal) + "screenshot: ".Length)..];
+        return path[..path.LastIndexOf(" (", StringComparison.Ordinal)];
     }
 
     /// <summary>Waits for the game to exit by itself; kills it and fails when it takes longer than the limit.</summary>

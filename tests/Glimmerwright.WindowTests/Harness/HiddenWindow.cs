@@ -1,20 +1,18 @@
-using Glimmerwright.Engine.Raylib.Window;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+using Glimmerwright.Engine.Sdl.Window;
 
 namespace Glimmerwright.WindowTests.Harness;
 
 /// <summary>
-/// One hidden Raylib window inside the test process, for tests that draw with the real backend and
-/// read the pixels back from a render texture. Reached through <see cref="XDisplay.Hidden"/>.
-/// An OpenGL context belongs to the thread that made it, and tests run on any thread, so all the
-/// window's work goes through <see cref="Run{T}"/> on one thread of its own.
+/// One hidden SDL window inside the test process, for tests that draw with the real backend and read
+/// the pixels back from an offscreen picture. Reached through <see cref="XDisplay.Hidden"/>.
+/// A renderer belongs to the thread that made it, and tests run on any thread, so all the window's
+/// work goes through <see cref="Run{T}"/> on one thread of its own.
 /// </summary>
 public sealed class HiddenWindow : IDisposable
 {
     private readonly System.Collections.Concurrent.BlockingCollection<Action> work = [];
     private readonly Thread thread;
-    private RaylibWindow? window;
+    private SdlWindow? window;
 
     public HiddenWindow()
     {
@@ -25,12 +23,12 @@ public sealed class HiddenWindow : IDisposable
                 job();
             }
         })
-        { IsBackground = true, Name = "gl" };
+        { IsBackground = true, Name = "renderer" };
         thread.Start();
-        Run(() => window = new RaylibWindow(new WindowOptions { Title = "Glimmerwright window tests", Hidden = true, VSync = false, TargetFps = 0 }));
+        Run(() => window = new SdlWindow(new WindowOptions { Title = "Glimmerwright window tests", Hidden = true, VSync = false, TargetFps = 0 }));
     }
 
-    public RaylibWindow Window => window!;
+    public SdlWindow Window => window!;
 
     /// <summary>Runs <paramref name="job"/> on the window's thread and waits for it.</summary>
     public T Run<T>(Func<T> job)
@@ -69,34 +67,8 @@ public sealed class HiddenWindow : IDisposable
     });
 
     /// <summary>Draws into an offscreen picture of the given size and returns its pixels, top row first.</summary>
-    public Pixels Render(int width, int height, Action draw) => Run(() => RenderHere(width, height, draw));
-
-    private static Pixels RenderHere(int width, int height, Action draw)
-    {
-        var target = RL.LoadRenderTexture(width, height);
-        try
-        {
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(new Color(0, 0, 0, 255));
-            draw();
-            RL.EndTextureMode();
-            var image = RL.LoadImageFromTexture(target.Texture);
-            try
-            {
-                // Render textures are stored bottom row first.
-                RL.ImageFlipVertical(ref image);
-                return Pixels.From(image);
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
-    }
+    public Pixels Render(int width, int height, Action draw) =>
+        Run(() => new Pixels(width, height, Window.RenderOffscreen(width, height, draw)));
 
     public void Dispose()
     {
@@ -107,41 +79,27 @@ public sealed class HiddenWindow : IDisposable
     }
 }
 
-/// <summary>RGBA pixels read back from the GPU.</summary>
-public sealed class Pixels
+/// <summary>One pixel read back from the renderer.</summary>
+public readonly record struct Rgba(byte R, byte G, byte B, byte A);
+
+/// <summary>RGBA pixels read back from the renderer, top row first.</summary>
+public sealed class Pixels(int width, int height, byte[] rgba)
 {
-    private readonly Color[] colours;
+    public int Width { get; } = width;
 
-    private Pixels(int width, int height, Color[] colours)
+    public int Height { get; } = height;
+
+    public Rgba this[int x, int y]
     {
-        Width = width;
-        Height = height;
-        this.colours = colours;
-    }
-
-    public int Width { get; }
-
-    public int Height { get; }
-
-    public Color this[int x, int y] => colours[(y * Width) + x];
-
-    public static unsafe Pixels From(Image image)
-    {
-        var data = RL.LoadImageColors(image);
-        try
+        get
         {
-            var copy = new Color[image.Width * image.Height];
-            new ReadOnlySpan<Color>(data, copy.Length).CopyTo(copy);
-            return new Pixels(image.Width, image.Height, copy);
-        }
-        finally
-        {
-            RL.UnloadImageColors(data);
+            var i = ((y * Width) + x) * 4;
+            return new Rgba(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
         }
     }
 
     /// <summary>How many pixels of a rectangle pass a test.</summary>
-    public int Count(int x, int y, int w, int h, Func<Color, bool> test)
+    public int Count(int x, int y, int w, int h, Func<Rgba, bool> test)
     {
         var n = 0;
         for (var j = y; j < y + h; j++)

@@ -75,6 +75,7 @@ public sealed class XDisplay : IDisposable
     public void Dispose()
     {
         hidden?.Dispose();
+        Screenshots.RemoveTemporary();
         if (server is { HasExited: false })
         {
             server.Kill();
@@ -106,8 +107,8 @@ public sealed class XDisplay : IDisposable
 }
 
 /// <summary>
-/// Everything that opens a window runs in this one collection, one test at a time: Raylib has one
-/// window per process, and the screen is shared.
+/// Everything that opens a window runs in this one collection, one test at a time: the screen,
+/// its pointer and its keyboard focus are shared.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<XDisplay>

@@ -13,7 +13,7 @@ public static class XTool
         var pid = game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         while (DateTime.UtcNow < deadline)
         {
-            var id = Run(display, "search", "--pid", pid, "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            var id = Run(display, "search", "--onlyvisible", "--pid", pid, "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id is not null)
             {
                 return id;
@@ -29,29 +29,24 @@ public static class XTool
         Run(display, "windowsize", "--sync", window, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Moves the pointer to a point of the window and clicks the left button, held for a tenth of a
-    /// second as a hand does (the window reads the button once a frame, so a press and release
-    /// within one frame would pass unseen).
+    /// Moves the pointer to a point of the window and clicks the left button <paramref name="count"/> times:
+    /// instant clicks, each press and its release sent together as a touchpad tap or a remote desktop delivers them.
     /// </summary>
-    public static void Click(XDisplay display, string window, int x, int y)
+    public static void Click(XDisplay display, string window, int x, int y, int count = 1, int delayMilliseconds = 10)
     {
-        Run(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
-        Run(display, "mousedown", "1");
-        Thread.Sleep(100);
-        Run(display, "mouseup", "1");
+        Run(display, "mousemove", "--window", window, Number(x), Number(y));
+        Run(display, "click", "--repeat", Number(count), "--delay", Number(delayMilliseconds), "1");
     }
 
-    /// <summary>Presses and releases a key or a mouse button in the window, held briefly.</summary>
-    public static void Press(XDisplay display, string window, string keyOrButton)
+    /// <summary>Presses and releases a key (xdotool's name, "alt+Return" for a chord) or a mouse button at once, <paramref name="count"/> times.</summary>
+    public static void Press(XDisplay display, string window, string keyOrButton, int count = 1, int delayMilliseconds = 10)
     {
         Run(display, "mousemove", "--window", window, "640", "360");
-        Thread.Sleep(150);
         var isButton = int.TryParse(keyOrButton, System.Globalization.CultureInfo.InvariantCulture, out _);
-        Run(display, isButton ? "mousedown" : "keydown", keyOrButton);
-        Thread.Sleep(100);
-        Run(display, isButton ? "mouseup" : "keyup", keyOrButton);
+        Run(display, isButton ? "click" : "key", "--repeat", Number(count), "--delay", Number(delayMilliseconds), keyOrButton);
     }
+
+    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Asks the window to close as its title bar's close button does: the WM_DELETE_WINDOW message a
