@@ -6,7 +6,7 @@ using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Hosting;
-using Glimmerwright.Engine.Raylib;
+using Glimmerwright.Engine.Sdl;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Platform;
 using Glimmerwright.Shell;
@@ -91,7 +91,7 @@ public static class PlayCommand
         : LanguageChoice.FallsBackToEnglish(language) ? $"display language {language}, which has no texts in this game: the English texts are shown"
         : $"display language {language}";
 
-    private static RaylibBackend? OpenWindow(RunLimits limits, DataFolders folders, DesktopLog log, TextWriter error)
+    private static SdlBackend? OpenWindow(RunLimits limits, DataFolders folders, DesktopLog log, TextWriter error)
     {
         try
         {
