@@ -45,8 +45,17 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
     public SceneObject[] bossStageList = [];
     public bool isFirstClear;
 
-    /// <summary>The home screen whose character and mercenaries the battle drives.</summary>
+    /// <summary>The home screen whose character and mercenaries the battle drives; the field's own stand-in when no home screen plugs in.</summary>
     public IBattleHome? home;
+
+    /// <summary>The battle field in the world: enemies and effects are placed under it.</summary>
+    public SceneObject? fieldRoot;
+
+    /// <summary>An enemy or boss template by number, for numbers the template roots do not hold (templates built on demand).</summary>
+    public Func<int, bool, SceneObject?>? findEnemyTemplate;
+
+    /// <summary>Builds the field's stand-in home when no home screen has plugged in by the one-time set-up.</summary>
+    public Func<BattleSystem, IBattleHome>? fallbackHome;
 
     /// <summary>The boss stat-bonus draw; handed in so a seeded run repeats.</summary>
     public IRandomSource? random;
@@ -85,7 +94,9 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
     public bool IsInBattle { get; private set; }
 
     /// <summary>The parent of pooled spell and attack effects, so they draw in the battle field's layer.</summary>
-    public SceneObject EffectRoot => effectRoot ??= Object.FindChild("Effects") ?? Object.CreateChild("Effects");
+    public SceneObject EffectRoot => effectRoot is { IsDestroyed: false } root ? root : effectRoot = Field.FindChild("Effects") ?? Field.CreateChild("Effects");
+
+    private SceneObject Field => fieldRoot is { IsDestroyed: false } f ? f : Object;
 
     protected override void Awake()
     {
@@ -96,6 +107,12 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
 
     public void FirstInit()
     {
+        if (home is null && fallbackHome is not null)
+        {
+            home = fallbackHome(this);
+            home.FirstInit();
+        }
+
         RemoveFirstSuppoter();
         RemoveEnemys();
         if (EscapeSystem.instOrNull is { } escape)
@@ -148,6 +165,10 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
         stageType = stage.curSelectStageType;
         stageIdx = stage.curSelectStageIdx;
         SendStageEvent("StageStart", null);
+        if (DataTable.FindStageData(stageType, stageIdx) is { } stageRow)
+        {
+            home?.ShowBattleBackground(stageRow.backgroundIdx);
+        }
 
         var view = BattleView.instOrNull;
         if (view?.stageText is { } title)
@@ -202,6 +223,7 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
 
         CreateEnemys();
         SortingCharacters();
+        ResourcesView.instOrNull?.Open();
         if (view is not null)
         {
             view.Open();
@@ -454,7 +476,7 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
             template = normalStageList[r == 0 ? l - 1 : r - 1];
         }
 
-        enemysRoot = World.Instantiate(template, Object);
+        enemysRoot = World.Instantiate(template, Field);
         enemysRoot.Name = "enemys " + stageIdx.ToString(CultureInfo.InvariantCulture);
         enemysRoot.SetActive(true);
         startEnemyCount = enemysRoot.ChildCount;
@@ -464,12 +486,18 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
             var positioner = marker.GetRequiredComponent<EnemyPositioner>();
             var key = positioner.idx.ToString(CultureInfo.InvariantCulture);
             var map = positioner.isBoss ? bossList : normalEnemyList;
-            if (!map.TryGetValue(key, out var enemyTemplate))
+            if (!map.TryGetValue(key, out var enemyTemplate) && findEnemyTemplate?.Invoke(positioner.idx, positioner.isBoss) is { } found)
+            {
+                enemyTemplate = found;
+                map[key] = found;
+            }
+
+            if (enemyTemplate is null)
             {
                 throw new KeyNotFoundException($"stage template '{template.Name}' places {(positioner.isBoss ? "boss" : "enemy")} {key}, which has no template");
             }
 
-            var enemy = World.Instantiate(enemyTemplate, Object.Parent);
+            var enemy = World.Instantiate(enemyTemplate, Field);
             enemy.SetActive(true);
             enemy.WorldPosition = marker.WorldPosition;
             enemy.GetRequiredComponent<BaseUnitInfo>().Init();

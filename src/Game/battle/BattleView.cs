@@ -176,6 +176,11 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         }
         else
         {
+            if (o.GetComponent<ClipPlayer>() is { } player && player.HasClip(DamageText.RISE_CLIP))
+            {
+                player.Play(DamageText.RISE_CLIP);
+            }
+
             color = colors is null ? Color.White : eType switch
             {
                 ElementType.Lightning => colors.lightGreen,
@@ -227,6 +232,7 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
 public sealed class DamageText : Component
 {
     public const double LIFE_SECONDS = 0.5;
+    public const string RISE_CLIP = "damageText";
 
     private Action hide = null!;
     private TaskHandle pending;

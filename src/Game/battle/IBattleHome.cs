@@ -31,4 +31,7 @@ public interface IBattleHome
 
     /// <summary>The story's end after the first clear of the last boss: hide the field and play the ending.</summary>
     void PlayEnding();
+
+    /// <summary>Shows the background of a stage theme (the stage row's <c>backgroundIdx</c>) behind the battle.</summary>
+    void ShowBattleBackground(int backgroundIdx);
 }

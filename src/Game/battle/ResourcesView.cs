@@ -91,7 +91,15 @@ public sealed class ResourcesView : BaseViewStatic<ResourcesView>, IFirstInit
     {
         if (BattleSystem.instOrNull?.home?.curCharacter is { } character)
         {
-            o.WorldPosition = character.WorldPosition;
+            var at = character.WorldPosition + new System.Numerics.Vector2(0f, 1f);
+            if (o.GetComponent<UIRect>() is not null && World.MainCamera is { } camera)
+            {
+                UILayout.SetWorldPosition(o, at, camera);
+            }
+            else
+            {
+                o.WorldPosition = at;
+            }
         }
 
         yield return Wait.Seconds(1.5);

@@ -12,10 +12,13 @@ namespace Glimmerwright.Battle;
 /// <summary>The victory dialog: gold, the first-clear bonuses, a boss's stat bonus, and home, restart or next.</summary>
 public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
 {
-    public static readonly Vector2 BOSS_GOLD_IMAGE = new(10.1f, 26f);
-    public static readonly Vector2 BOSS_GOLD_TEXT = new(81.2f, 26f);
-    public static readonly Vector2 NORMAL_GOLD_IMAGE = new(10.1f, 8.9f);
-    public static readonly Vector2 NORMAL_GOLD_TEXT = new(81.2f, 8.9f);
+    // The gold line sits alone in the middle for a normal stage and moves up over the stat line for a boss.
+    public static readonly Vector2 BOSS_GOLD_IMAGE = new(-60f, -26f);
+    public static readonly Vector2 BOSS_GOLD_TEXT = new(30f, -26f);
+    public static readonly Vector2 NORMAL_GOLD_IMAGE = new(-60f, 0f);
+    public static readonly Vector2 NORMAL_GOLD_TEXT = new(30f, 0f);
+    public static readonly Vector2 STAT_IMAGE = new(-60f, 26f);
+    public static readonly Vector2 STAT_TEXT = new(30f, 26f);
 
     public SceneObject? firstClearEffect;
 
@@ -120,7 +123,11 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
 
     private static void Place(SceneObject? o, Vector2 local)
     {
-        if (o is not null)
+        if (o?.GetComponent<UIRect>() is { } rect)
+        {
+            rect.AnchoredPosition = local;
+        }
+        else if (o is not null)
         {
             o.LocalPosition = local;
         }

@@ -17,6 +17,12 @@ public static class MainSceneContent
         new("GoogleServiceSystem", (_, o) => o.AddComponent<Services.GoogleServiceSystem>()),
         new("SettingSystem", (_, o) => o.AddComponent<Services.SettingSystem>()),
 
+        new("ObjectPool", Battle.BattleSystems.Pools),
+        new("TouchSystem", Battle.BattleSystems.Touch),
+        new("BattleSystem", Battle.BattleSystems.Battle),
+        new("ResourcesSystem", Battle.BattleSystems.Resources),
+        new("CameraEffect", Battle.BattleSystems.Camera),
+
         // Systems of the battle, home, progression and services go here.
         new("MagicUpgradeSystem", SpellScreen.System),
         new("MercenarySystem", MercenaryScreen.System),
@@ -29,6 +35,13 @@ public static class MainSceneContent
     public static IReadOnlyList<SceneEntry> Views { get; } =
     [
         new(PlaceholderMainScreen.NAME, PlaceholderMainScreen.Build),
+
+        new("BattleView", BattleScreens.Battle),
+        new("ResourcesView", BattleScreens.Resources),
+        new("WinResultView", BattleScreens.Win),
+        new("LoseResultView", BattleScreens.Lose),
+        new("AutoRestartView", BattleScreens.AutoRestart),
+        new("PausedView", BattleScreens.Paused),
 
         // Screens of the battle, home, progression and services go here.
         new(SpellScreen.NAME, SpellScreen.Build),

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Glimmerwright.Battle;
+using Glimmerwright.Data;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+using Glimmerwright.Tests.Shell;
+
+namespace Glimmerwright.Tests.Battle;
+
+/// <summary>The real game on the headless host, brought to the main screen, with helpers to fight a stage as a player would.</summary>
+internal sealed class BattleHarness
+{
+    /// <summary>A point on the open field (between the title and the spell buttons).</summary>
+    public static readonly Vector2 FieldPoint = new(640, 330);
+
+    private BattleHarness(GameHarness game) => Game = game;
+
+    public GameHarness Game { get; }
+
+    public BattleSystem Battle => BattleSystem.inst;
+
+    public UserUnitInfo Character => Battle.home!.curCharacter!.GetComponent<UserUnitInfo>()!;
+
+    public static BattleHarness Start()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        return new BattleHarness(game);
+    }
+
+    /// <summary>Selects a stage and opens its battle the way the home screen's start button does (under the cover).</summary>
+    public BattleHarness Open(StageType type, int idx)
+    {
+        UserStageDataTable.inst.SetCurSelectStage(type, idx);
+        LoadingView.inst.FadeOpen(Battle.InitOpen);
+        Game.RunUntil(() => Battle.isPlaying);
+        return this;
+    }
+
+    /// <summary>Taps the field once a frame until <paramref name="done"/> holds.</summary>
+    public int TapUntil(Func<bool> done, int maxFrames = 60 * 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return i;
+            }
+
+            Game.Host.Tap(FieldPoint);
+        }
+
+        throw new TimeoutException($"still not done after {maxFrames} frames of tapping ({Game.World.Time.Time:0.#} s)");
+    }
+
+    public bool WinShown => WinResultView.inst.IsOpen;
+
+    public bool LoseShown => LoseResultView.inst.IsOpen;
+
+    public string Text(string path) => Game.Host.GetText(path);
+}
