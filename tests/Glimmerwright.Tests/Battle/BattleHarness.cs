@@ -23,7 +23,8 @@ internal sealed class BattleHarness
 
     public static BattleHarness Start()
     {
-        var game = GameHarness.Start().RunToMainScreen();
+        // The tables load on a worker thread; under a busy test run that can take many quick headless frames.
+        var game = GameHarness.Start().RunToMainScreen(maxFrames: 1_000_000);
         return new BattleHarness(game);
     }
 
