@@ -80,6 +80,37 @@ public sealed class ArtCatalogueApiTests
         Assert.True(rig.HeadTop > 0.3f);
     }
 
+    public static TheoryData<string> FigureFamilies => ["costume", "mercenary", "enemy", "boss"];
+
+    // Each figure of a family wears its own drawings: no two share a head or a body picture, so a costume is
+    // never a palette swap of another (or a stand-in for all of them), and its portrait is its own.
+    [Theory]
+    [MemberData(nameof(FigureFamilies))]
+    public void Every_figure_of_a_family_has_its_own_head_body_and_portrait(string family)
+    {
+        int count = family switch { "costume" => FigureCatalog.CostumeCount, "mercenary" => FigureCatalog.MercenaryCount, "enemy" => FigureCatalog.EnemyCount, _ => FigureCatalog.BossCount };
+        var figures = Enumerable.Range(1, count).Select(i => FigureOf(family, i)).ToArray();
+        string Picture(string? sprite) => System.Text.Encoding.UTF8.GetString(Catalogue[sprite!].ReadBytes());
+        foreach (var part in new[] { FigureCatalog.RotHead, "rot_body" })
+        {
+            var pictures = figures.Select(f => Picture(f.Rig.Part(part).Sprite)).ToArray();
+            Assert.Equal(count, pictures.Distinct().Count());
+        }
+        Assert.Equal(count, figures.Select(f => Picture(f.Portrait)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_enemy_and_boss_has_a_death_sound_in_the_bank()
+    {
+        var bank = new Glimmerwright.Content.Sounds.SoundBank(cacheDirectory: null);
+        var sounds = Enumerable.Range(1, FigureCatalog.EnemyCount).Select(FigureCatalog.EnemyDeathSound)
+            .Concat(Enumerable.Range(1, FigureCatalog.BossCount).Select(FigureCatalog.BossDeathSound)).ToArray();
+        Assert.Equal([], sounds.Where(s => !bank.Names.Contains(s)));
+        // Slimes, bones, stone and beasts each sound their own way.
+        Assert.True(sounds.Distinct().Count() >= 6);
+        Assert.Throws<ArgumentOutOfRangeException>(() => FigureCatalog.EnemyDeathSound(10));
+    }
+
     [Fact]
     public void A_figure_number_outside_its_table_is_refused_with_the_range()
     {

@@ -89,6 +89,24 @@ public static class FigureCatalog
     /// <summary>The weapon the boss table gives boss <paramref name="idx"/>.</summary>
     public static FigureWeapon BossWeapon(int idx) => Figures.BossWeapons[Index(idx, BossCount, "boss")];
 
+    /// <summary>The sound enemy <paramref name="idx"/> makes when it dies: slimes burst, bones clatter, stone crumbles.</summary>
+    public static string EnemyDeathSound(int idx) => Index(idx, EnemyCount, "enemy") switch
+    {
+        0 => Sounds.SoundNames.DeathSlime,
+        3 => Sounds.SoundNames.DeathImp,
+        5 => Sounds.SoundNames.DeathBones,
+        6 => Sounds.SoundNames.DeathStone,
+        7 => Sounds.SoundNames.DeathBeast,
+        _ => Sounds.SoundNames.DeathGoblin,
+    };
+
+    /// <summary>The sound boss <paramref name="idx"/> makes when it falls (every boss has the long fall).</summary>
+    public static string BossDeathSound(int idx)
+    {
+        Index(idx, BossCount, "boss");
+        return Sounds.SoundNames.DeathBoss;
+    }
+
     /// <summary>Height of the figure's head top above its feet, in world units: where hit-point bars and balloons go.</summary>
     public static float HeadTop(RigDefinition rig)
     {

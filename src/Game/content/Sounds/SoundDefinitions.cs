@@ -353,10 +353,77 @@ public static class SoundDefinitions
         """;
 
     /// <summary>Every definition of the game, effects first.</summary>
+    /// <summary>An ally's cast: the casting shimmer, lighter and higher, so it sits beside the player's own.</summary>
+    public const string CastingAlly = """
+        sound casting_ally peak=-6
+        voice wave=fm freq=660>1320 glide=0.18 fm=2,1.2>0.3 adsr=0.02,0.06,0.6,0.08 hold=0.1 trem=22,0.3 lp1=6000
+        voice wave=sine freq=1320>1980 glide=0.18 adsr=0.03,0.06,0.5,0.08 hold=0.1 gain=-12
+        """;
+
+    /// <summary>A slime bursting: a wet bloop falling away under a soft splat.</summary>
+    public const string DeathSlime = """
+        sound death_slime peak=-6 reverb=0.35,0.5,0.15
+        voice wave=sine freq=520>90 glide=0.22 perc=0.003,0.28 vib=9,60
+        voice wave=pink bp=700>300,1.2 perc=0.002,0.16 gain=-4
+        voice wave=sine freq=1040>300 glide=0.05 perc=0.002,0.05 gain=-12 at=0.03
+        """;
+
+    /// <summary>A goblin, an orc or an elf falling: a short yelp sliding down and a thump on the ground.</summary>
+    public const string DeathGoblin = """
+        sound death_goblin peak=-6 reverb=0.4,0.55,0.15
+        voice wave=saw freq=620>240 glide=0.3 lp=2400>900,0.9 adsr=0.005,0.08,0.6,0.12 hold=0.18 vib=14,70 gain=-2
+        voice wave=tri freq=310>120 glide=0.3 adsr=0.005,0.08,0.6,0.12 hold=0.18 gain=-6
+        voice wave=sine freq=120>45 glide=0.12 perc=0.002,0.18 at=0.34
+        voice wave=pink lp=900,0.7 perc=0.002,0.12 gain=-8 at=0.34
+        """;
+
+    /// <summary>Bones clattering apart: a cascade of dry clicks.</summary>
+    public const string DeathBones = """
+        sound death_bones peak=-6 reverb=0.35,0.5,0.14
+        voice wave=white bp=2200,4 perc=0.0005,0.02 arp=0,0,0,0,0,0 step=0.055
+        voice wave=tri freq=900>600 glide=0.02 perc=0.0005,0.03 arp=0,-3,2,-5,0,-7 step=0.055 gain=-6
+        voice wave=crackle freq=60 hp=1500 lp1=6000 perc=0.01,0.4 seed=5 gain=-6
+        """;
+
+    /// <summary>Stone breaking up: a low crack and a rumble of falling rubble.</summary>
+    public const string DeathStone = """
+        sound death_stone peak=-6 reverb=0.55,0.6,0.2
+        voice wave=sine freq=90>36 glide=0.4 perc=0.003,0.35
+        voice wave=pink lp=400>120,0.7 perc=0.01,0.4 gain=-2
+        voice wave=crackle freq=35 hp=300 lp1=2500 perc=0.02,0.35 seed=9 gain=-4
+        voice wave=white bp=1400,1.5 perc=0.001,0.025 gain=-8
+        """;
+
+    /// <summary>A beast's whimper: a howl bending down into a sigh.</summary>
+    public const string DeathBeast = """
+        sound death_beast peak=-6 reverb=0.5,0.55,0.2
+        voice wave=saw freq=640>260 glide=0.45 lp=1800>700,1.2 adsr=0.03,0.1,0.7,0.2 hold=0.35 vib=6,40 gain=-2
+        voice wave=sine freq=320>130 glide=0.45 adsr=0.03,0.1,0.7,0.2 hold=0.35 gain=-4
+        voice wave=pink lp=600,0.7 perc=0.005,0.2 gain=-10 at=0.5
+        """;
+
+    /// <summary>An imp vanishing: a pop and a puff of smoke.</summary>
+    public const string DeathImp = """
+        sound death_imp peak=-6 reverb=0.4,0.45,0.16
+        voice wave=sine freq=900>1800 glide=0.04 perc=0.001,0.05
+        voice wave=pink hp1=600 lp=5000>800,0.7 perc=0.004,0.35 gain=-3
+        voice wave=tri freq=700>200 glide=0.25 perc=0.002,0.25 gain=-8 vib=18,80
+        """;
+
+    /// <summary>A boss falling: a long groan sinking under a deep impact and a rumble.</summary>
+    public const string DeathBoss = """
+        sound death_boss peak=-6 reverb=0.5,0.4,0.2
+        voice wave=saw freq=220>55 glide=1.2 lp=1500>250,0.9 adsr=0.02,0.3,0.7,0.3 hold=0.5 vib=4,30 unison=3,12 gain=-3
+        voice wave=sine freq=80>30 glide=0.6 perc=0.003,0.3 at=0.6
+        voice wave=pink lp=300>90,0.7 perc=0.02,0.3 gain=-3 at=0.6
+        voice wave=white bp=800,1.2 perc=0.001,0.04 gain=-10 at=0.6
+        """;
+
     public static IReadOnlyList<string> All { get; } =
     [
         ButtonClick, Positive, Negative, Success, Balloon, Casting, Danger, Heal, Boost, Death,
         FireStart, FireImpact, WaterStart, WaterImpact, LightningStart, LightningImpact,
         UltimateStart, UltimateImpact, FireUltimateImpact, WaterUltimateImpact, LightningUltimateImpact, TimeBuff, MeleeHit, ArrowShot, ArrowHit, HomeBgm, BattleBgm,
+        CastingAlly, DeathSlime, DeathGoblin, DeathBones, DeathStone, DeathBeast, DeathImp, DeathBoss,
     ];
 }

@@ -28,6 +28,14 @@ public static class SoundNames
     public const string MeleeHit = "melee_hit";
     public const string ArrowShot = "arrow_shot";
     public const string ArrowHit = "arrow_hit";
+    public const string CastingAlly = "casting_ally";
+    public const string DeathSlime = "death_slime";
+    public const string DeathGoblin = "death_goblin";
+    public const string DeathBones = "death_bones";
+    public const string DeathStone = "death_stone";
+    public const string DeathBeast = "death_beast";
+    public const string DeathImp = "death_imp";
+    public const string DeathBoss = "death_boss";
     public const string HomeBgm = "bgm_home";
     public const string BattleBgm = "bgm_battle";
 }
