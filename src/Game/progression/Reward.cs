@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glimmerwright.Battle;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.UI;
@@ -23,6 +24,13 @@ public sealed class RewardSystem : SimpleStatic<RewardSystem>, IFirstInit
     {
         RewardView.inst.OnClickToggleButton(1);
         SetAllContentPrefab();
+
+        // The battle counts taps and kills on these same counters, so its steps raise the home mark too.
+        if (BattleSystem.instOrNull is { } battle)
+        {
+            battle.missions = Missions;
+            battle.postAchievement ??= id => HomeLink.PostAchievement(World, id);
+        }
     }
 
     /// <summary>
