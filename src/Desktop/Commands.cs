@@ -35,6 +35,7 @@ public static class Commands
         PlayCommand.Command,
         GalleryCommand.Command,
         StoreCommands.Command,
+        SimCommand.Command,
         CloudCommand.Command,
         HelpCommand.Command,
     ];

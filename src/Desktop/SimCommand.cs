@@ -1,0 +1,329 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Glimmerwright.Battle;
+using Glimmerwright.Content.Art;
+using Glimmerwright.Data;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
+
+namespace Glimmerwright.Desktop;
+
+/// <summary>
+/// `glimmerwright sim`: battles fought by the real game on the headless host, far faster than real time,
+/// on a copy of the saved records (written back only with --save). One JSON object a battle, one line
+/// each, then a summary line.
+/// </summary>
+public static class SimCommand
+{
+    public const int MAX_BATTLES = 100_000;
+    public const float MAX_TAPS_PER_SECOND = 1000f;
+
+    public static DesktopCommand Command { get; } = new(
+        "sim",
+        """
+          sim                          fight battles headless and print one JSON line a battle, then a summary
+            --stage N | --boss N       the normal or boss stage to fight (default: the selected stage)
+            --battles K                how many battles, one after another (default 1)
+            --taps-per-second R        a steady tapper through the tap gate (default 5; 0 leaves it to the automatic taps)
+            --auto-touch               switch the auto-touch item on (spent from the records, one a battle)
+            --potions                  drink a potion whenever the hit points fall to 40 % or below
+            --seed S                   seed of the game's random draws (default 1)
+            --fresh                    first-run records instead of the saved ones
+            --save                     write the records back to the store afterwards
+        """,
+        (options, output, error) => Run(options, output, error, TimeProvider.System))
+    {
+        ValueOptions = ["--stage", "--boss", "--battles", "--taps-per-second", "--seed"],
+        Flags = ["--auto-touch", "--potions", "--fresh", "--save"],
+    };
+
+    private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The parsed request of one run.</summary>
+    internal sealed record Request(StageType? Type, int? Idx, int Battles, float TapsPerSecond, bool AutoTouch, bool Potions, int Seed, bool Fresh, bool Save);
+
+    internal static int Run(CommandLine options, TextWriter output, TextWriter error, TimeProvider clock)
+    {
+        if (options.Error is not null)
+        {
+            error.WriteLine(options.Error);
+            return 2;
+        }
+
+        if (!TryParse(options, out var request, out var problem))
+        {
+            error.WriteLine("sim: " + problem);
+            return 2;
+        }
+
+        var folders = DataFolders.Resolve(options.DataDir);
+        try
+        {
+            var tables = new DataTable();
+            tables.LoadNow();
+            if (request.Type is { } type && request.Idx is { } idx && DataTable.FindStageData(type, idx) is null)
+            {
+                var count = type == StageType.Boss ? DataTable.bossStageData.Count : DataTable.normalStageData.Count;
+                error.WriteLine($"sim: --{(type == StageType.Boss ? "boss" : "stage")} {idx.ToString(CultureInfo.InvariantCulture)}: there are {count.ToString(CultureInfo.InvariantCulture)} {(type == StageType.Boss ? "boss" : "normal")} stages");
+                return 2;
+            }
+
+            return Simulate(request, folders, output, error, clock, tables);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or WorkbookException or RecordStoreException or InvalidOperationException or TimeoutException)
+        {
+            error.WriteLine("sim: " + e.Message);
+            return 1;
+        }
+    }
+
+    internal static bool TryParse(CommandLine options, out Request request, out string problem)
+    {
+        request = new Request(null, null, 1, 5f, false, false, 1, false, false);
+        problem = "";
+        if (options.Has("--stage") && options.Has("--boss"))
+        {
+            problem = "--stage and --boss name two stages; give one";
+            return false;
+        }
+
+        StageType? type = null;
+        int? idx = null;
+        if (options.Get("--stage") is { } stage)
+        {
+            if (!PositiveInt("--stage", stage, int.MaxValue, out var n, ref problem))
+            {
+                return false;
+            }
+
+            (type, idx) = (StageType.Normal, n);
+        }
+
+        if (options.Get("--boss") is { } boss)
+        {
+            if (!PositiveInt("--boss", boss, int.MaxValue, out var n, ref problem))
+            {
+                return false;
+            }
+
+            (type, idx) = (StageType.Boss, n);
+        }
+
+        var battles = 1;
+        if (options.Get("--battles") is { } b && !PositiveInt("--battles", b, MAX_BATTLES, out battles, ref problem))
+        {
+            return false;
+        }
+
+        var taps = 5f;
+        if (options.Get("--taps-per-second") is { } t)
+        {
+            if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) || !float.IsFinite(taps) || taps < 0 || taps > MAX_TAPS_PER_SECOND)
+            {
+                problem = $"--taps-per-second {t}: expected a number from 0 to {MAX_TAPS_PER_SECOND.ToString(CultureInfo.InvariantCulture)}";
+                return false;
+            }
+        }
+
+        var seed = 1;
+        if (options.Get("--seed") is { } s && !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+        {
+            problem = $"--seed {s}: expected a whole number";
+            return false;
+        }
+
+        request = new Request(type, idx, battles, taps, options.Has("--auto-touch"), options.Has("--potions"), seed, options.Has("--fresh"), options.Has("--save"));
+        return true;
+    }
+
+    private static bool PositiveInt(string option, string text, int max, out int value, ref string problem)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1 && value <= max)
+        {
+            return true;
+        }
+
+        problem = $"{option} {text}: expected a whole number from 1 to {max.ToString(CultureInfo.InvariantCulture)}";
+        return false;
+    }
+
+    private static int Simulate(Request request, DataFolders folders, TextWriter output, TextWriter error, TimeProvider clock, DataTable tables)
+    {
+        // A copy of the saved records: the battles change only the copy unless --save writes it back.
+        var copy = new MemoryKeyValueStore();
+        var storePath = Path.Combine(folders.DataDir, SqliteKeyValueStore.FileName);
+        if (!request.Fresh && File.Exists(storePath))
+        {
+            using var saved = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock, readOnly: true);
+            foreach (var key in saved.Keys)
+            {
+                copy.SetString(key, saved.GetString(key));
+            }
+
+            copy.Save();
+        }
+
+        var sprites = new SpriteLibrary();
+        ArtCatalogue.Load(ArtCatalogue.DefaultFolder).FillHeadless(sprites);
+        var watch = Stopwatch.StartNew();
+        var sim = BattleSimulator.Start(copy, tables, sprites, request.Seed);
+        var startup = watch.Elapsed.TotalSeconds;
+        var type = request.Type ?? UserStageDataTable.inst.curSelectStageType;
+        var idx = request.Idx ?? UserStageDataTable.inst.curSelectStageIdx;
+        if (request.AutoTouch)
+        {
+            UserInfoDataTable.inst.SetAutoTouch(true);
+        }
+
+        var player = new SimulatedPlayer { TapsPerSecond = request.TapsPerSecond, PotionBelow = request.Potions ? 0.4f : null };
+        var wins = 0;
+        var losses = 0;
+        var undecided = 0;
+        double gameSeconds = 0;
+        long gold = 0;
+        watch.Restart();
+        for (var i = 0; i < request.Battles; i++)
+        {
+            var battle = sim.Fight(type, idx, player);
+            switch (battle.result)
+            {
+                case "win":
+                    wins++;
+                    break;
+                case "lose":
+                    losses++;
+                    break;
+                default:
+                    undecided++;
+                    break;
+            }
+
+            gameSeconds += battle.gameSeconds;
+            gold += battle.gold;
+            output.WriteLine(Line(battle, i + 1));
+        }
+
+        var wall = watch.Elapsed.TotalSeconds;
+        if (request.Save)
+        {
+            if (!SaveBack(copy, folders, clock, error))
+            {
+                return 1;
+            }
+        }
+
+        output.WriteLine(Summary(request, type, idx, wins, losses, undecided, gameSeconds, gold, wall, startup));
+        return 0;
+    }
+
+    private static bool SaveBack(MemoryKeyValueStore copy, DataFolders folders, TimeProvider clock, TextWriter error)
+    {
+        folders.Ensure();
+        DataFolderLock held;
+        try
+        {
+            held = DataFolderLock.Acquire(folders.DataDir);
+        }
+        catch (DataFolderInUseException)
+        {
+            error.WriteLine($"sim: --save: a game is running on {folders.DataDir}; nothing was written");
+            return false;
+        }
+
+        using var lockHeld = held;
+        using var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock);
+        foreach (var key in copy.Keys)
+        {
+            store.SetString(key, copy.GetString(key));
+        }
+
+        store.Save();
+        return true;
+    }
+
+    internal static string Line(SimulatedBattle b, int number)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, Compact))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("battle", number);
+            w.WriteString("stageType", b.stageType.ToString());
+            w.WriteNumber("stageIdx", b.stageIdx);
+            w.WriteString("result", b.result);
+            w.WriteNumber("gameSeconds", b.gameSeconds);
+            w.WriteNumber("placed", b.placed);
+            w.WriteNumber("killed", b.killed);
+            w.WriteNumber("gold", b.gold);
+            w.WriteNumber("jewels", b.jewels);
+            w.WriteNumber("specialStat", b.specialStat);
+            w.WriteBoolean("firstClear", b.firstClear);
+            w.WriteNumber("taps", b.taps);
+            w.WriteNumber("tapsRefused", b.tapsRefused);
+            w.WriteNumber("potions", b.potions);
+            w.WriteBoolean("autoTouch", b.autoTouch);
+            w.WriteStartArray("casts");
+            foreach (var s in b.slots)
+            {
+                w.WriteNumberValue(s.Casts);
+            }
+
+            w.WriteEndArray();
+            w.WriteNumber("damage", b.damage);
+            w.WriteStartObject("stats");
+            foreach (var (stat, total) in b.stats)
+            {
+                w.WriteNumber(stat.ToString(), total);
+            }
+
+            w.WriteEndObject();
+            w.WriteStartArray("slots");
+            foreach (var s in b.slots)
+            {
+                w.WriteStartObject();
+                w.WriteString("kind", s.Kind);
+                w.WriteNumber("slot", s.Slot);
+                w.WriteString("uid", s.Uid);
+                w.WriteNumber("level", s.Level);
+                w.WriteNumber("cost", s.Cost);
+                w.WriteNumber("power", s.Power);
+                w.WriteNumber("casts", s.Casts);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static string Summary(Request r, StageType type, int idx, int wins, int losses, int undecided, double gameSeconds, long gold, double wall, double startup)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, Compact))
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("summary", true);
+            w.WriteString("stageType", type.ToString());
+            w.WriteNumber("stageIdx", idx);
+            w.WriteNumber("battles", r.Battles);
+            w.WriteNumber("wins", wins);
+            w.WriteNumber("losses", losses);
+            w.WriteNumber("undecided", undecided);
+            w.WriteNumber("gold", gold);
+            w.WriteNumber("gameSeconds", gameSeconds);
+            w.WriteNumber("wallSeconds", Math.Round(wall, 6));
+            w.WriteNumber("startupSeconds", Math.Round(startup, 6));
+            w.WriteNumber("speedup", wall > 0 ? Math.Round(gameSeconds / wall, 1) : 0);
+            w.WriteNumber("seed", r.Seed);
+            w.WriteBoolean("saved", r.Save);
+            w.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Glimmerwright.Desktop;
+using Glimmerwright.Platform;
+using Glimmerwright.Tests.Records;
+
+namespace Glimmerwright.Tests.Desktop;
+
+[Collection(RecordsCollection.Name)]
+public sealed class SimCommandTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("glimmerwright-sim-").FullName;
+    private readonly RecordFixtures.FixedClock clock = new(RecordFixtures.Now);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private (int Code, string[] Lines, string Err) Run(params string[] args)
+    {
+        var options = CommandLine.Parse(["sim", "--data-dir", dir, .. args]);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = SimCommand.Run(options, output, error, clock);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--stage 0", "--stage 0")]
+    [InlineData("--stage 201", "--stage 201")]
+    [InlineData("--boss 13", "--boss 13")]
+    [InlineData("--stage 1 --boss 1", "--stage and --boss")]
+    [InlineData("--battles 0", "--battles 0")]
+    [InlineData("--battles many", "--battles many")]
+    [InlineData("--taps-per-second -1", "--taps-per-second -1")]
+    [InlineData("--taps-per-second NaN", "--taps-per-second NaN")]
+    [InlineData("--seed 1.5", "--seed 1.5")]
+    public void BadOptionsAreRefusedNamingTheOptionAndValue(string args, string named)
+    {
+        var (code, lines, err) = Run(args.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains(named, err, StringComparison.Ordinal);
+        Assert.Single(err.Trim().Split('\n'));
+        Assert.False(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
+    }
+
+    [Fact]
+    public void BattlesOfFreshRecordsPrintOneLineEachAndASummaryWithoutTouchingTheStore()
+    {
+        var (code, lines, err) = Run("--fresh", "--stage", "1", "--battles", "2", "--taps-per-second", "8", "--seed", "3");
+        Assert.True(code == 0, err);
+        Assert.Equal(3, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        using var second = JsonDocument.Parse(lines[1]);
+        using var summary = JsonDocument.Parse(lines[2]);
+        var a = first.RootElement;
+        Assert.Equal(("Normal", 1, "win"), (a.GetProperty("stageType").GetString(), a.GetProperty("stageIdx").GetInt32(), a.GetProperty("result").GetString()));
+        Assert.Equal(a.GetProperty("placed").GetSingle(), a.GetProperty("killed").GetSingle());
+        Assert.Equal((5, 1, true), (a.GetProperty("jewels").GetInt32(), a.GetProperty("specialStat").GetInt32(), a.GetProperty("firstClear").GetBoolean()));
+        Assert.Equal((0, 0), (second.RootElement.GetProperty("jewels").GetInt32(), second.RootElement.GetProperty("specialStat").GetInt32()));
+        Assert.Equal(12, a.GetProperty("gold").GetInt32());
+        Assert.True(a.GetProperty("damage").GetInt64() > 0);
+        Assert.True(a.GetProperty("taps").GetInt32() > 0);
+        Assert.Equal(8, a.GetProperty("stats").EnumerateObject().Count());
+        var slot = a.GetProperty("slots")[0];
+        Assert.Equal(("normal", 1), (slot.GetProperty("kind").GetString(), slot.GetProperty("slot").GetInt32()));
+        Assert.Equal(a.GetProperty("casts")[0].GetInt32(), slot.GetProperty("casts").GetInt32());
+        Assert.True(slot.GetProperty("casts").GetInt32() > 0);
+        Assert.Equal((2, 2), (summary.RootElement.GetProperty("battles").GetInt32(), summary.RootElement.GetProperty("wins").GetInt32()));
+        Assert.False(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
+    }
+
+    [Fact]
+    public void SaveWritesTheRecordsBackSoTheNextRunIsNoLongerAFirstClear()
+    {
+        var saved = Run("--fresh", "--stage", "1", "--taps-per-second", "10", "--save");
+        Assert.True(saved.Code == 0, saved.Err);
+        Assert.True(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
+        var again = Run("--stage", "1", "--taps-per-second", "10");
+        Assert.True(again.Code == 0, again.Err);
+        using var line = JsonDocument.Parse(again.Lines[0]);
+        Assert.False(line.RootElement.GetProperty("firstClear").GetBoolean());
+        Assert.Equal(0, line.RootElement.GetProperty("jewels").GetInt32());
+    }
+}
