@@ -87,6 +87,7 @@ public static class Program
             }
             yield return ("ultimates", Ultimates);
             yield return ("backgrounds", Backgrounds);
+            yield return ("scenery", Scenery);
             yield return ("icons", Icons);
             yield return ("screens", Screens);
             yield return ("map", Map);
@@ -271,6 +272,31 @@ public static class Program
                     Figure(world, FigureCatalog.Enemy(2), FigureCatalog.MeleeIdle, new Vector2(3f, BackgroundArt.GroundY));
                 }, 0.1f);
                 Label(bitmap, 640, 30, theme + ": " + BackgroundArt.ThemeName(theme));
+                parts.Add(Downscale(bitmap, 2));
+            }
+            return Grid(parts, 2);
+        }
+
+        // The title's dusk and the two cut scenes' sets, with the figures that stand on them.
+        private SKBitmap Scenery()
+        {
+            var parts = new List<SKBitmap>();
+            foreach (var set in SceneryArt.All)
+            {
+                var bitmap = Frame(world =>
+                {
+                    world.Instantiate(SceneryArt.Build(set, world.Sprites));
+                    Figure(world, FigureCatalog.Costume(1), FigureCatalog.StaffIdle, new Vector2(-3f, BackgroundArt.GroundY));
+                    if (set == SceneryArt.Title)
+                    {
+                        Figure(world, FigureCatalog.Enemy(1), FigureCatalog.MeleeIdle, new Vector2(3f, BackgroundArt.GroundY));
+                    }
+                    else
+                    {
+                        Figure(world, FigureCatalog.TutorialAlly, FigureCatalog.StaffIdle, new Vector2(2.5f, BackgroundArt.GroundY), faceLeft: true);
+                    }
+                }, 0.1f);
+                Label(bitmap, 640, 30, set);
                 parts.Add(Downscale(bitmap, 2));
             }
             return Grid(parts, 2);

@@ -188,6 +188,23 @@ public sealed class ArtCatalogueApiTests
     }
 
     [Fact]
+    public void The_title_and_cut_scene_sets_stand_on_the_ground_line_below_the_units()
+    {
+        var host = Host();
+        foreach (var set in new[] { SceneryArt.ForCutScene("Prologue1"), SceneryArt.ForCutScene("End1"), SceneryArt.Title })
+        {
+            var scenery = SceneryArt.Build(set, host.World.Sprites);
+            var orders = BackgroundArt.Layers.Select(l => scenery.FindRequired(l).GetRequiredComponent<SpriteRenderer>().SortingOrder).ToArray();
+            Assert.Equal(orders.Order(), orders);
+            Assert.True(orders.Max() < 0);
+            Assert.Equal(BackgroundArt.GroundY, scenery.FindRequired(BackgroundArt.Ground).LocalPosition.Y, 3);
+            Assert.True(BackgroundArt.Layers.All(l => Catalogue.Contains(SceneryArt.LayerSprite(set, l))));
+        }
+        Assert.NotEqual(SceneryArt.ForCutScene("Prologue1"), SceneryArt.ForCutScene("End1"));
+        Assert.Contains("Prologue1", Assert.Throws<ArgumentException>(() => SceneryArt.ForCutScene("End2")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_map_road_keeps_every_stage_on_its_page_and_apart()
     {
         var points = Enumerable.Range(1, MapArt.StagesPerPage).Select(MapArt.StagePosition).ToArray();

@@ -24,6 +24,7 @@ internal static partial class GeneratedArt
         yield return (ScreenArt.NoticeBanner, NoticeBanner());
         yield return (ScreenArt.LoadingEmblem, LoadingEmblem());
         yield return (ScreenArt.TitlePlate, TitlePlate());
+        yield return (ScreenArt.NextButton, NextButton());
         yield return (ScreenArt.IconSpellBook, Icon(SpellBook));
         yield return (ScreenArt.IconMercenary, Icon(Helmet));
         yield return (ScreenArt.IconCostume, Icon(Robe));
@@ -51,6 +52,17 @@ internal static partial class GeneratedArt
         {
             yield return (ScreenArt.SpecialStatIcon(i), StatIcon(i));
         }
+    }
+
+    private static Svg NextButton()
+    {
+        var s = new Svg(0, 0, 72, 72);
+        s.Circle(36, 36, 30, s.Vertical("#7a5ab0", "#3e2a6a"), Plum, 3.5f);
+        s.Circle(36, 36, 25, "none", "#ffd45a", 2.5f, " opacity=\"0.9\"");
+        s.Path("M28 21 L44 36 L28 51", "none", Plum, 10);
+        s.Path("M28 21 L44 36 L28 51", "none", White, 5.5f);
+        s.Path("M18 24 Q24 14 36 12", "none", White, 2.5f, " opacity=\"0.5\"");
+        return s;
     }
 
     /// <summary>A 64 px icon with its glyph drawn by <paramref name="draw"/> in a 64 x 64 frame.</summary>

@@ -43,6 +43,10 @@ internal static partial class GeneratedArt
         {
             Add(name, svg);
         }
+        foreach (var (name, svg) in SceneryPictures())
+        {
+            Add(name, svg);
+        }
         foreach (var (name, svg) in FoePictures())
         {
             Add(name, svg);

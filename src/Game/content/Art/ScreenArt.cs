@@ -46,6 +46,9 @@ public static class ScreenArt
     /// <summary>The title lettering's backing plate (the title text itself is drawn as text on it).</summary>
     public const string TitlePlate = "ui/title_plate";
 
+    /// <summary>The cut scenes' "next" mark: a round badge with a forward chevron, shown at the corner of the full-screen button.</summary>
+    public const string NextButton = "ui/next_button";
+
     // Home screen buttons.
     public const string IconSpellBook = "ui/icon_spellbook";
     public const string IconMercenary = "ui/icon_mercenary";
@@ -97,7 +100,7 @@ public static class ScreenArt
     public static IReadOnlyList<string> All { get; } =
     [
         MarkNew, MarkFree, MarkUltimate, Star, StarEmpty, BurstGood, BurstVeryGood,
-        BannerStart, DangerOverlay, IconPause, IconPlay, SlotEmpty, Sword, NoticeBanner, LoadingEmblem, TitlePlate,
+        BannerStart, DangerOverlay, IconPause, IconPlay, SlotEmpty, Sword, NoticeBanner, LoadingEmblem, TitlePlate, NextButton,
         .. HomeIcons,
         .. SettingNames.Select(SettingIcon),
         .. Enumerable.Range(1, AchievementCount).Select(Medal), MedalLocked,
