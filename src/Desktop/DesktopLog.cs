@@ -6,9 +6,14 @@ namespace Glimmerwright.Desktop;
 /// <summary>
 /// The game's log: plain lines with a time stamp, appended to the log file in the data folder and
 /// echoed to standard error. A log file that cannot be written is reported once; the game goes on.
+/// Past <see cref="RotateAt"/> the file moves to its older name ("glimmerwright.1.log", replacing the
+/// one before), so years of play keep at most two small files.
 /// </summary>
 public sealed class DesktopLog : ILog
 {
+    /// <summary>The size a log file may reach before it is moved aside.</summary>
+    public const long RotateAt = 1024 * 1024;
+
     private readonly string? file;
     private bool fileFailed;
 
@@ -25,6 +30,7 @@ public sealed class DesktopLog : ILog
 
         try
         {
+            RotateIfFull(file);
             File.AppendAllText(file, stamped + Environment.NewLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,12 +46,26 @@ public sealed class DesktopLog : ILog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            RotateIfFull(file);
             File.AppendAllText(file, Stamp(entry) + Environment.NewLine);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
+        }
+    }
+
+    /// <summary>"glimmerwright.log" → "glimmerwright.1.log".</summary>
+    public static string OlderFile(string file) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? "", Path.GetFileNameWithoutExtension(file) + ".1" + Path.GetExtension(file));
+
+    private static void RotateIfFull(string file)
+    {
+        var info = new FileInfo(file);
+        if (info.Exists && info.Length >= RotateAt)
+        {
+            File.Move(file, OlderFile(file), overwrite: true);
         }
     }
 

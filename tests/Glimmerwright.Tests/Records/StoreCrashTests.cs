@@ -14,11 +14,19 @@ public sealed class StoreCrashTests : IDisposable
     [Fact]
     public async Task A_process_killed_while_flushing_leaves_the_old_or_the_new_set_of_records()
     {
-        var path = Path.Combine(dir, "store.db");
-        var random = new Random(20261222);
+        // A hundred kills in four lanes of their own store, side by side: each lane is the same story as one long run.
+        const int lanes = 4;
+        var killedMidRun = await Task.WhenAll(Enumerable.Range(0, lanes)
+            .Select(lane => KillRepeatedly(Path.Combine(dir, $"store{lane}.db"), new Random(20261222 + lane), rounds: 100 / lanes)));
+        Assert.True(killedMidRun.Sum() > 50, $"only {killedMidRun.Sum()} of 100 runs got as far as a commit");
+    }
+
+    /// <summary>Starts a writer on <paramref name="path"/> and kills it mid-flush, <paramref name="rounds"/> times; returns how many kills came after a commit.</summary>
+    private static async Task<int> KillRepeatedly(string path, Random random, int rounds)
+    {
         var lastCommitted = 0;
         var killedMidRun = 0;
-        for (var round = 0; round < 100; round++)
+        for (var round = 0; round < rounds; round++)
         {
             using var child = StartChild(path);
             var ready = await child.StandardOutput.ReadLineAsync();
@@ -58,7 +66,7 @@ public sealed class StoreCrashTests : IDisposable
             lastCommitted = generation;
         }
 
-        Assert.True(killedMidRun > 50, $"only {killedMidRun} of 100 runs got as far as a commit");
+        return killedMidRun;
     }
 
     private static Process StartChild(string storePath)
