@@ -8,7 +8,7 @@ out=src/Desktop/bin/Release/net10.0
 launcher="$out/glimmerwright"
 stamp="$out/.play-built"
 
-scripts/setup.sh fonts >&2
+scripts/setup.sh fonts window >&2
 
 # Built already and nothing changed since (a deleted or renamed file changes its folder's time too)?
 inputs=(src Directory.Build.props Directory.Packages.props global.json nuget.config .editorconfig)

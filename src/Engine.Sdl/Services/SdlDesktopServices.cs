@@ -16,10 +16,12 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
 {
     private readonly SdlWindow window;
     private readonly Action<string> log;
-    private readonly ConcurrentQueue<(int Ticket, string? Folder)> answers = new();
-    private readonly Dictionary<int, Action<string?>> waiting = [];
-    private GCHandle self;
-    private int nextTicket;
+    // Every open picker by its ticket, across instances: SDL hands the ticket back with the answer, on any thread.
+    private static readonly ConcurrentDictionary<nint, SdlDesktopServices> Pickers = new();
+    private static long lastTicket;
+
+    private readonly ConcurrentQueue<(nint Ticket, string? Folder)> answers = new();
+    private readonly Dictionary<nint, Action<string?>> waiting = [];
     private bool keepAwake;
     private bool focused = true;
     private bool screenSaverOff;
@@ -29,7 +31,6 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
         ArgumentNullException.ThrowIfNull(window);
         this.window = window;
         this.log = log ?? (_ => { });
-        self = GCHandle.Alloc(this);
         UserDataFolder = UserFolder(applicationName);
     }
 
@@ -77,10 +78,10 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
     public void PickFolder(string? startFolder, Action<string?> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
-        var ticket = ++nextTicket;
+        var ticket = (nint)Interlocked.Increment(ref lastTicket);
         waiting[ticket] = answer;
-        pickingTicket = ticket;
-        SDL_ShowOpenFolderDialog(&FolderChosen, GCHandle.ToIntPtr(self), window.Handle, startFolder, false);
+        Pickers[ticket] = this;
+        SDL_ShowOpenFolderDialog(&FolderChosen, ticket, window.Handle, startFolder, false);
     }
 
     /// <summary>Hands finished pickers their answers; the input poll calls it on the main thread before each frame.</summary>
@@ -110,19 +111,18 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
             screenSaverOff = false;
         }
 
-        if (self.IsAllocated)
+        foreach (var ticket in waiting.Keys)
         {
-            self.Free();
+            Pickers.TryRemove(ticket, out _);
         }
-    }
 
-    // SDL has one folder dialog open at a time per call; the ticket of the latest is the one answered.
-    private int pickingTicket;
+        waiting.Clear();
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void FolderChosen(nint userdata, byte** files, int filter)
     {
-        if (GCHandle.FromIntPtr(userdata).Target is not SdlDesktopServices services)
+        if (!Pickers.TryRemove(userdata, out var services))
         {
             return;
         }
@@ -138,7 +138,7 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
             services.log($"desktop: no folder picker: {SDL_GetError()}");
         }
 
-        services.answers.Enqueue((services.pickingTicket, folder));
+        services.answers.Enqueue((userdata, folder));
     }
 
     private void Apply()
