@@ -6,18 +6,16 @@ using Glimmerwright.Desktop.Gallery;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Particles;
-using Glimmerwright.Engine.Raylib;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.Sdl;
 using Glimmerwright.Engine.UI;
-using RL = Raylib_cs.Raylib;
 using SdlOptions = Glimmerwright.Engine.Sdl.Window.WindowOptions;
 
 namespace Glimmerwright.Bench.Window;
 
 /// <summary>
 /// Whole frames through the real desktop backend, each scene against an empty frame of the same backend,
-/// SDL3 and Raylib side by side in one run (--sdl or --raylib for one alone), and the time from process start to the first drawn frame with a cold and a warm art cache.
+/// and the time from process start to the first drawn frame with a cold and a warm art cache.
 /// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- window`.
 /// Plain Stopwatch measurements: a frame is a native call sequence BenchmarkDotNet cannot isolate.
 /// </summary>
@@ -31,32 +29,15 @@ public static class WindowBenchmarks
         var log = new DesktopLog(null);
         Console.WriteLine($"renderer: {Renderer()}; {frames} frames per scene, vsync off, 1280x720 window");
 
-        var which = args.Contains("--raylib") ? ["raylib"] : args.Contains("--sdl") ? ["sdl"] : new[] { "sdl", "raylib" };
-        foreach (var backendName in which)
+        using (var backend = new SdlBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { }))
         {
-            if (backendName == "sdl")
+            DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, _ => { });
+            var window = backend.Window;
+            Scenes("SDL3", backend, backend.Sprites, frames, args, () =>
             {
-                using var backend = new SdlBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
-                DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, _ => { });
-                var window = backend.Window;
-                Scenes("SDL3", backend, backend.Sprites, frames, args, () =>
-                {
-                    window.BeginFrame();
-                    window.EndFrame();
-                });
-            }
-            else
-            {
-                using var backend = new RaylibBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
-                var art = DesktopArt.Build(1f, folders.CacheDir);
-                Glimmerwright.Engine.Raylib.Rendering.AtlasTextures.Upload(art.Result.Atlas, backend.Draw, backend.Sprites);
-                Scenes("Raylib", backend, backend.Sprites, frames, args, () =>
-                {
-                    RL.BeginDrawing();
-                    RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                    RL.EndDrawing();
-                });
-            }
+                window.BeginFrame();
+                window.EndFrame();
+            });
         }
 
         StartUp(folders, log);
