@@ -133,6 +133,27 @@ internal static class Shots
             HomeLink.OpenRewards();
             host.RunFrames(2);
         }),
+        ("battle-three-mercenaries", host =>
+        {
+            var roster = UserMercenaryDataTable.inst;
+            var kinds = new[] { 1, 5, 9 };
+            for (var slot = 1; slot <= 3; slot++)
+            {
+                var kind = DataTable.FindMercenaryData(kinds[slot - 1])!;
+                var spell = DataTable.magicData[kind.baseType].First(s => s.magicGrade == slot + 2);
+                MercenaryOffice.Equip(roster.AddMercenary(kind.idx, spell.uid), slot);
+            }
+
+            UserCostumeDataTable.inst.list["5"] = 1;
+            UserCostumeDataTable.inst.equippedIdx = "5";
+            UserCutSceneDataTable.inst.firstBattleSuppoterTipNumber = 8;
+            UserStageDataTable.inst.SetCurSelectStage(StageType.Normal, 3);
+            // Until the home screen exists its stand-in covers the field: the battle is shown without it.
+            host.FindRequired("Canvas/ViewRoot/MainScreenPlaceholder/RootView").SetActive(false);
+            LoadingView.inst.FadeOpen(Battle.BattleSystem.inst.InitOpen);
+            host.RunUntil(() => Battle.BattleSystem.inst.isPlaying);
+            host.RunFor(2.5);
+        }),
     ];
 
     // Six costumes owned at various levels, one of them worn.

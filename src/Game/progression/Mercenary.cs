@@ -1,3 +1,4 @@
+using Glimmerwright.Battle;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Rendering;
@@ -21,12 +22,19 @@ public sealed class MercenarySystem : SimpleStatic<MercenarySystem>, IFirstInit
 
     private Comparison<MercenaryButtonView>? order;
 
+    /// <summary>Readies the battle's allies (the tutorial ally's controller, the mercenaries' places); set by the scene's builder.</summary>
+    public Action<BattleSystem>? prepareBattle;
+
     public MercenaryOffice Office => ProgressionRules.Of(this).Office;
 
     public void FirstInit()
     {
         MercenaryView.inst.OnClickToggleButton(1);
         CreateAllContentPrefab();
+        if (BattleSystem.instOrNull is { } battle)
+        {
+            prepareBattle?.Invoke(battle);
+        }
     }
 
     public void CreateAllContentPrefab()

@@ -259,7 +259,7 @@ public static class BattleTemplates
     }
 
     // A world-space bar: a back plate and a "Fill" that the unit view sizes from the left.
-    private static void AddBar(SceneObject root, string name, SpriteLibrary sprites, string fill, float y, float width)
+    internal static void AddBar(SceneObject root, string name, SpriteLibrary sprites, string fill, float y, float width)
     {
         var bar = root.CreateChild(name);
         bar.LocalPosition = new Vector2(0f, y);

@@ -1,4 +1,5 @@
 using Glimmerwright.Content.Art;
+using Glimmerwright.Content.Battle;
 using Glimmerwright.Engine;
 using Glimmerwright.Progression;
 using static Glimmerwright.Content.Screens.ProgressionScreenKit;
@@ -10,7 +11,21 @@ public static class MercenaryScreen
 {
     public const string NAME = "MercenaryView";
 
-    public static void System(ScreenBuildContext ctx, SceneObject o) => o.AddComponent<MercenarySystem>();
+    public static void System(ScreenBuildContext ctx, SceneObject o)
+    {
+        var system = o.AddComponent<MercenarySystem>();
+        var sounds = ctx.Session.Sounds;
+        MercenaryTemplates.Register(ctx.World, sounds);
+        system.prepareBattle = battle =>
+        {
+            if (battle.firstSuppoterObject is { IsDestroyed: false } ally)
+            {
+                MercenaryTemplates.MakeTutorialAllyFight(ally, ctx.World.Sprites, sounds);
+            }
+
+            MercenaryFieldHome.Install(battle, MercenaryTemplates.SlotPositions);
+        };
+    }
 
     public static void Build(ScreenBuildContext ctx, SceneObject o)
     {

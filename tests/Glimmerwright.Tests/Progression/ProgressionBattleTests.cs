@@ -1,0 +1,79 @@
+using Glimmerwright.Battle;
+using Glimmerwright.Data;
+using Glimmerwright.Progression;
+using Glimmerwright.Records;
+using Glimmerwright.Tests.Battle;
+using Glimmerwright.Tests.Records;
+
+namespace Glimmerwright.Tests.Progression;
+
+/// <summary>What the progression screens buy, seen in the next battle of the real game.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class ProgressionBattleTests
+{
+    private const string Spells = "Canvas/ViewRoot/MagicUpgradeView/";
+
+    [Fact]
+    public void A_spell_learned_upgraded_and_equipped_on_the_screen_is_cast_in_the_next_battle()
+    {
+        var h = BattleHarness.Start();
+        var game = h.Game;
+        HomeLink.OpenSpells();
+        game.Host.Step();
+        var fire2 = Spells + "RootView/ScrollView1/Viewport/Content/2/";
+        Assert.True(game.Host.Click(fire2 + "ButtonBuy"));
+        game.Host.PressBack();
+        Assert.True(game.Host.Click(fire2 + "ButtonBuy"));
+        Assert.True(game.Host.Click(fire2 + "ButtonEquipment"));
+        Assert.True(game.Host.Click(Spells + "NormalMagicEquipmentView/RootView/Panel/Slots/Slot2/Button"));
+        game.Host.PressBack();
+        Assert.Equal(2, UserMagicDataTable.inst.GetMagicLevel("Fire2"));
+
+        h.Open(StageType.Normal, 1);
+        var slot = Assert.Single(h.Character.magics, m => m.magicUid == "Fire2");
+        Assert.Equal(2, slot.level);
+        h.TapUntil(() => h.WinShown || slot.castCount > 0);
+
+        Assert.True(slot.castCount > 0);
+    }
+
+    [Fact]
+    public void Three_equipped_mercenaries_stand_beside_the_character_and_charge_and_cast_by_themselves()
+    {
+        var h = BattleHarness.Start();
+        var roster = UserMercenaryDataTable.inst;
+        var uids = new List<string>();
+        foreach (var element in new[] { ElementType.Fire, ElementType.Water, ElementType.Lightning })
+        {
+            var kind = DataTable.mercenaryData.First(m => m.baseType == element);
+            var spell = DataTable.magicData[element].First(s => s.magicGrade == 1);
+            uids.Add(roster.AddMercenary(kind.idx, spell.uid));
+        }
+
+        for (var slot = 1; slot <= 3; slot++)
+        {
+            MercenaryOffice.Equip(uids[slot - 1], slot);
+        }
+
+        h.Open(StageType.Normal, 1);
+        var allies = h.Battle.home!.curAllyMercenays;
+        Assert.Equal(3, allies.Count(a => a is not null));
+        var controllers = allies.Select(a => a!.GetRequiredComponent<AllyUnitController>()).ToList();
+        Assert.Equal(uids, controllers.Select(c => c.uid));
+        Assert.All(controllers, c => Assert.IsType<MercenaryMagicInfo>(Assert.Single(c.magics)));
+
+        // Nobody taps: the allies alone fight until each has cast at least once.
+        var frames = 0;
+        while (controllers.Any(c => c.magics[0].castCount == 0) && frames++ < 60 * 120)
+        {
+            h.Game.Host.Step();
+        }
+
+        Assert.All(controllers, c => Assert.True(c.magics[0].castCount > 0, $"{c.uid} never cast"));
+        Assert.True(h.Battle.deadEnemyCount > 0);
+
+        // The next battle places them again from the slots: unequipping one leaves its slot empty.
+        MercenaryOffice.Unequip(uids[1]);
+        Assert.Null(h.Battle.home.curAllyMercenays[1]);
+    }
+}
