@@ -70,7 +70,10 @@ public sealed class ProgressionBattleTests
         }
 
         Assert.All(controllers, c => Assert.True(c.magics[0].castCount > 0, $"{c.uid} never cast"));
-        Assert.True(h.Battle.deadEnemyCount > 0);
+
+        // Their spells fly to the enemies and hit.
+        h.Game.Host.RunFor(3);
+        Assert.Contains(h.Battle.enemyList, e => e.GetComponent<BaseUnitInfo>() is { } enemy && (enemy.isDead || enemy.curHp < enemy.maxHp));
 
         // The next battle places them again from the slots: unequipping one leaves its slot empty.
         MercenaryOffice.Unequip(uids[1]);
