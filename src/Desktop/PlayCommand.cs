@@ -95,7 +95,13 @@ public static class PlayCommand
     {
         try
         {
-            return WindowRun.Open(limits, folders, log, out _);
+            var backend = WindowRun.Open(limits, folders, log, out _);
+
+            // The battle's keys: Space taps, Q drinks a potion, W starts a boost (SDL's letter keys are their lower-case codes).
+            backend.Keys.Bind(Engine.Sdl.Input.SdlKeys.Space, Battle.BattleKeys.TAP);
+            backend.Keys.Bind('q', Battle.BattleKeys.POTION);
+            backend.Keys.Bind('w', Battle.BattleKeys.BOOST);
+            return backend;
         }
         catch (InvalidOperationException e)
         {

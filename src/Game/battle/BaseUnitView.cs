@@ -26,6 +26,9 @@ public class BaseUnitView : Component
     public SpriteRenderer? castingBarSprite;
     public Vector2 castingBarSliceSize;
 
+    private float hpFillX;
+    private float castFillX;
+
     protected override void Awake()
     {
         amt = GetComponentInChildren<Animator>(true);
@@ -36,6 +39,7 @@ public class BaseUnitView : Component
         if (hpBarSprite is not null)
         {
             hpBarSliceSize = hpBarSprite.Size;
+            hpFillX = hpBarSprite.Object.LocalPosition.X;
         }
 
         castingBarPrefab = Object.FindChild("CastingBar");
@@ -43,6 +47,7 @@ public class BaseUnitView : Component
         if (castingBarSprite is not null)
         {
             castingBarSliceSize = castingBarSprite.Size;
+            castFillX = castingBarSprite.Object.LocalPosition.X;
         }
     }
 
@@ -58,9 +63,9 @@ public class BaseUnitView : Component
     {
     }
 
-    public virtual void RefreshHpBar(long maxHp, long curHp) => SizeBar(hpBarSprite, hpBarSliceSize, curHp, maxHp);
+    public virtual void RefreshHpBar(long maxHp, long curHp) => SizeBar(hpBarSprite, hpBarSliceSize, hpFillX, curHp, maxHp);
 
-    public virtual void RefreshCastingBar(float max, float cur) => SizeBar(castingBarSprite, castingBarSliceSize, cur, max);
+    public virtual void RefreshCastingBar(float max, float cur) => SizeBar(castingBarSprite, castingBarSliceSize, castFillX, cur, max);
 
     /// <summary>The bar's width for a share of its maximum; a maximum of 0 (or less) draws an empty bar rather than dividing by zero.</summary>
     public static float BarWidth(float fullWidth, float cur, float max)
@@ -75,11 +80,14 @@ public class BaseUnitView : Component
         return w <= 0f ? 0f : w <= m ? m : w;
     }
 
-    private static void SizeBar(SpriteRenderer? sprite, Vector2 full, float cur, float max)
+    // The fill keeps its left end where the full bar's is.
+    private static void SizeBar(SpriteRenderer? sprite, Vector2 full, float fullX, float cur, float max)
     {
         if (sprite is not null)
         {
-            sprite.Size = new Vector2(BarWidth(full.X, cur, max), full.Y);
+            var w = BarWidth(full.X, cur, max);
+            sprite.Size = new Vector2(w, full.Y);
+            sprite.Object.LocalPosition = new Vector2(fullX - ((full.X - w) / 2f), sprite.Object.LocalPosition.Y);
         }
     }
 

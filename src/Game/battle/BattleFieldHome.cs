@@ -13,7 +13,12 @@ namespace Glimmerwright.Battle;
 /// </summary>
 public sealed class BattleFieldHome : Component, IBattleHome
 {
+    public const string START_TEXT = "전투 시작!";
+
     private static readonly SceneObject?[] NoAllies = [];
+
+    /// <summary>The screen the player comes back to (a placeholder until the home screen exists).</summary>
+    public SceneObject? homeView;
 
     /// <summary>The character's template for a costume number.</summary>
     public Func<int, SceneObject>? characterTemplate;
@@ -62,8 +67,30 @@ public sealed class BattleFieldHome : Component, IBattleHome
         character.SetActive(true);
     }
 
+    /// <summary>Opens the selected stage's battle from <paramref name="screen"/> under the loading cover, as the home screen's start button does.</summary>
+    public static void StartFrom(SceneObject screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (BattleSystem.instOrNull is not { } battle || LoadingView.instOrNull is not { } loading || loading.IsCovering)
+        {
+            return;
+        }
+
+        if (battle.home is BattleFieldHome stand)
+        {
+            stand.homeView = screen;
+        }
+
+        loading.FadeOpen(() =>
+        {
+            screen.SetActive(false);
+            battle.InitOpen();
+        });
+    }
+
     public void InitOpen()
     {
+        homeView?.SetActive(true);
         SoundSystem.PlayHomeBgm();
         WentHome?.Invoke();
     }

@@ -30,10 +30,10 @@ public static class BattleTemplates
     public const int BOSS_LAYOUTS = 12;
 
     /// <summary>Where the character stands; the allies stand behind it.</summary>
-    public static readonly Vector2 CharacterPosition = new(-4.6f, BackgroundArt.GroundY - 0.75f);
+    public static readonly Vector2 CharacterPosition = new(-4.6f, BackgroundArt.GroundY - 0.55f);
 
     /// <summary>Where the tutorial ally stands, a little behind and above the character.</summary>
-    public static readonly Vector2 TutorialAllyPosition = new(-5.6f, BackgroundArt.GroundY - 0.35f);
+    public static readonly Vector2 TutorialAllyPosition = new(-5.7f, BackgroundArt.GroundY - 0.25f);
 
     // Spell visuals fly at chest height over their unit's feet.
     private const float EffectLift = 0.8f;
@@ -232,7 +232,6 @@ public static class BattleTemplates
         view.castingEffectPrefab = glow;
         AddUnitCollider(root, height, 0.8f);
         AddBar(root, "HpBar", sprites, SpritePalette.BarFillHp, height + 0.15f, 1f);
-        AddBar(root, "CastingBar", sprites, SpritePalette.BarFillCast, height + 0.35f, 1f);
         return root;
     }
 

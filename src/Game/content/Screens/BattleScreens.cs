@@ -15,7 +15,7 @@ namespace Glimmerwright.Content.Screens;
 /// </summary>
 public static class BattleScreens
 {
-    public const string START_TEXT = "전투 시작!";
+    public const string START_TEXT = BattleFieldHome.START_TEXT;
     public const string EMPTY_MAGIC_TEXT = "빈 마법 슬롯이 있습니다. 마법을 장착해 보세요!";
     public const string EMPTY_ULTIMATE_TEXT = "빈 궁극 마법 슬롯이 있습니다. 궁극 마법을 장착해 보세요!";
     public const string VICTORY_TEXT = "승리!";
@@ -31,7 +31,7 @@ public static class BattleScreens
 
     // Spell buttons along the bottom: six normal, a gap, three ultimate.
     public const float BUTTON_SIZE = 92f;
-    public const float BUTTON_Y = 300f;
+    public const float BUTTON_Y = 298f;
     private static readonly float[] NormalX = [-330f, -228f, -126f, -24f, 78f, 180f];
     private static readonly float[] UltimateX = [330f, 432f, 534f];
 
@@ -52,13 +52,13 @@ public static class BattleScreens
         dangerImage.RaycastTarget = false;
         danger.AddComponent<ClipPlayer>().AddClip(new AnimationClip("danger", 1f, loop: true).Alpha("", new(0f, 1f), new(0.5f, 0.45f), new(1f, 1f)));
 
-        var title = ScreenKit.Box(root, "TextStage", 0, -318, 700, 48);
+        var title = ScreenKit.Box(root, "TextStage", 200, -318, 560, 48);
         var stageText = ScreenKit.Label(title, "", 34);
-        var count = ScreenKit.Box(root, "TextEnemyCount", 0, -276, 300, 36);
+        var count = ScreenKit.Box(root, "TextEnemyCount", 200, -276, 300, 36);
         var enemyCountText = ScreenKit.Label(count, "(0/0)", 28, ColorPalette.LightYellow);
 
-        var autoTouch = Icon(ctx, root, "AutoTouchIcon", SpritePalette.ItemAutoTouch, 190, -276, 40);
-        var autoRestart = Icon(ctx, root, "AutoRestartIcon", SpritePalette.ItemAutoRestart, 240, -276, 40);
+        var autoTouch = Icon(ctx, root, "AutoTouchIcon", SpritePalette.ItemAutoTouch, 380, -276, 40);
+        var autoRestart = Icon(ctx, root, "AutoRestartIcon", SpritePalette.ItemAutoRestart, 430, -276, 40);
 
         ScreenKit.Button(ctx, root, "ButtonPause", "II", 590, -310, 80, 80, SpritePalette.ButtonCirclePurple);
 
@@ -122,7 +122,7 @@ public static class BattleScreens
         backImage.Sprite = ctx.Sprite(SpritePalette.BackDefault);
         backImage.Color = new Color(1f, 1f, 1f, 0.5f);
         var icon = ScreenKit.Box(o, "ImageIcon", 0, -4, BUTTON_SIZE - 16, BUTTON_SIZE - 16).AddComponent<Image>();
-        var fillObject = ScreenKit.Box(o, "ImageFill", 0, (BUTTON_SIZE / 2) - 6, BUTTON_SIZE - 10, 10);
+        var fillObject = ScreenKit.Box(o, "ImageFill", 0, (BUTTON_SIZE / 2) - 9, BUTTON_SIZE - 14, 10);
         var fillBack = fillObject.AddComponent<Image>();
         fillBack.Sprite = ctx.Sprite(SpritePalette.BarBack);
         fillBack.Type = ImageType.Sliced;
@@ -131,7 +131,7 @@ public static class BattleScreens
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var text = ScreenKit.Label(ScreenKit.Box(o, "TextPoint", 0, (BUTTON_SIZE / 2) + 16, 130, 26), "", 20);
+        var text = ScreenKit.Label(ScreenKit.Box(o, "TextPoint", 0, (BUTTON_SIZE / 2) - 26, 110, 24), "", 19);
         text.RaycastTarget = false;
         var button = o.AddComponent<MagicButtonView>();
         button.iconBack = back;
@@ -174,13 +174,13 @@ public static class BattleScreens
     {
         o.AddComponent<UIRect>().Stretch();
         var root = ScreenKit.Stretched(o, "RootView");
-        var strip = ScreenKit.Box(root, "Strip", -330, -318, 600, 64);
+        var strip = ScreenKit.Box(root, "Strip", -385, -318, 490, 64);
         ScreenKit.Panel(ctx, strip, SpritePalette.PanelHeader).RaycastTarget = false;
-        var gold = Amount(ctx, strip, "Gold", SpritePalette.Gold, -250);
-        var jewel = Amount(ctx, strip, "Jewel", SpritePalette.Jewel, -115);
-        var stat = Amount(ctx, strip, "SpecialStat", SpritePalette.SpecialStat, 20);
+        var gold = Amount(ctx, strip, "Gold", SpritePalette.Gold, -175);
+        var jewel = Amount(ctx, strip, "Jewel", SpritePalette.Jewel, -60);
+        var stat = Amount(ctx, strip, "SpecialStat", SpritePalette.SpecialStat, 45);
 
-        var hp = ScreenKit.Box(strip, "Hp", 195, 0, 170, 40);
+        var hp = ScreenKit.Box(strip, "Hp", 170, 0, 112, 40);
         var hpBack = hp.AddComponent<Image>();
         hpBack.Sprite = ctx.Sprite(SpritePalette.BarBack);
         hpBack.Type = ImageType.Sliced;
@@ -191,9 +191,11 @@ public static class BattleScreens
         hpBar.Sprite = ctx.Sprite(SpritePalette.BarFillHp);
         hpBar.Type = ImageType.Sliced;
         hpBar.RaycastTarget = false;
-        var point = ScreenKit.Label(ScreenKit.Box(hp, "TextPoint", 0, 0, 170, 36), "", 22);
+        var point = ScreenKit.Label(ScreenKit.Box(hp, "TextPoint", 0, 0, 112, 36), "", 22);
         point.RaycastTarget = false;
-        var hpText = ScreenKit.Label(ScreenKit.Box(hp, "TextMaxHp", 0, 30, 170, 22), "", 16, ColorPalette.LightYellow);
+
+        // The maximum, small under the bar's end.
+        var hpText = ScreenKit.Label(ScreenKit.Box(hp, "TextMaxHp", 36, 26, 60, 18), "", 14, ColorPalette.LightYellow);
         hpText.RaycastTarget = false;
 
         var (potion, potionCount) = ItemButton(ctx, root, "ItemButton1", SpritePalette.ItemHpPotion, -590, BUTTON_Y, "Q");
@@ -225,11 +227,11 @@ public static class BattleScreens
 
     private static Text Amount(ScreenBuildContext ctx, SceneObject parent, string name, string sprite, float x)
     {
-        var o = ScreenKit.Box(parent, name, x, 0, 130, 44);
-        var icon = ScreenKit.Box(o, "Icon", -45, 0, 36, 36).AddComponent<Image>();
+        var o = ScreenKit.Box(parent, name, x, 0, 110, 44);
+        var icon = ScreenKit.Box(o, "Icon", -38, 0, 34, 34).AddComponent<Image>();
         icon.Sprite = ctx.Sprite(sprite);
         icon.RaycastTarget = false;
-        var text = ScreenKit.Label(ScreenKit.Box(o, "Text", 20, 0, 90, 40), "0", 24, alignment: TextAlignment.MiddleLeft);
+        var text = ScreenKit.Label(ScreenKit.Box(o, "Text", 20, 0, 76, 40), "0", 22, alignment: TextAlignment.MiddleLeft);
         text.RaycastTarget = false;
         return text;
     }
