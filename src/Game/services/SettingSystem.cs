@@ -253,6 +253,7 @@ public sealed class SettingSystem : SimpleStatic<SettingSystem>, IFirstInit
         var info = UserInfoDataTable.inst;
         info.SetSettingsData(setting.ToString(), true);
         info.AddResourcePoint(ResourcesType.Jewel, SettingButtonView.REWARD_JEWELS);
+        Battle.ResourcesView.instOrNull?.RefreshResourcesNotHp();
         Progression.HomeLink.RefreshResources(World);
         PopupView.instOrNull?.InitOpen(DataTable.GetKeyTextToDisplayText(popupText), SettingButtonView.REWARD_JEWELS, SpriteSystem.instOrNull?.jewel);
         return true;
@@ -306,7 +307,15 @@ public sealed class SettingSystem : SimpleStatic<SettingSystem>, IFirstInit
                 NoticeView.instOrNull?.NoticeOnOff(on);
                 break;
             case SettingType.DamageText:
-                NoticeView.instOrNull?.InitOpenPositiveNotice(on ? ServiceTexts.DAMAGE_TEXT_ON : ServiceTexts.DAMAGE_TEXT_OFF, on);
+                if (Battle.BattleView.instOrNull is { } battle)
+                {
+                    battle.ShowDamageText(on);
+                }
+                else
+                {
+                    NoticeView.instOrNull?.InitOpenPositiveNotice(on ? ServiceTexts.DAMAGE_TEXT_ON : ServiceTexts.DAMAGE_TEXT_OFF, on);
+                }
+
                 break;
             default:
                 // The spell effects, the character and the mercenaries read it when they are set up.

@@ -23,7 +23,8 @@ public sealed class SettingScenarioTests : IDisposable
     };
 
     private Func<World, IGameServices> Folder(string? dir = null) => world =>
-        new DesktopGameServices(dir ?? cloud.CloudDir, new AchievementBook(), world.RunOnMainThread, TimeProvider.System, device: "scenario");
+        // The file work runs inside the call (a worker thread's timing is no part of these tests); the answers still come between frames.
+        new DesktopGameServices(dir ?? cloud.CloudDir, new AchievementBook(), world.RunOnMainThread, TimeProvider.System, background: false, device: "scenario");
 
     public static TheoryData<SettingType, string, string> Switches() => new()
     {
@@ -52,6 +53,7 @@ public sealed class SettingScenarioTests : IDisposable
         Assert.Equal(setting != SettingType.BgmOn, game.Game.World.Audio.Music.On);
         Assert.Equal(setting != SettingType.FxOn, game.Game.World.Audio.Effects.On);
         Assert.Equal(setting != SettingType.NoticeOn, NoticeView.inst.noticeOn);
+        Assert.Equal(setting != SettingType.DamageText, Glimmerwright.Battle.BattleView.inst.showDamageTextOn);
 
         NoticeView.inst.Close();
         game.Press(setting);
@@ -340,7 +342,7 @@ public sealed class SettingScenarioTests : IDisposable
         var moved = Path.Combine(cloud.Root, "synced");
         var game = ServiceGame.Start(Folder(Path.Combine(dataDir, CloudFolder.DefaultName)), setUp: world =>
             world.Services.Set<ICloudFolderChoice>(new DesktopCloudFolderChoice(dataDir, null, folder =>
-                new DesktopGameServices(folder, new AchievementBook(), world.RunOnMainThread, TimeProvider.System))));
+                new DesktopGameServices(folder, new AchievementBook(), world.RunOnMainThread, TimeProvider.System, background: false))));
         game.Game.RunUntil(() => GoogleServiceSystem.inst.IsSignedIn);
         game.OpenSettings();
         Assert.True(game.Host.Click(ServiceGame.Settings + "/ButtonToggle2"));
