@@ -49,11 +49,18 @@ public static class Program
         Directory.CreateDirectory(output);
         var watch = Stopwatch.StartNew();
         var catalogue = ArtCatalogue.Load(ArtCatalogue.DefaultFolder);
+        var catalogueMs = watch.ElapsedMilliseconds;
         var sources = catalogue.Entries.OrderBy(e => e.Name, StringComparer.Ordinal)
             .Select(e => new ArtSource(e.Name, e.ReadBytes(), e.PivotX, e.PivotY, e.Borders) { Origin = e.FilePath }).ToList();
         var built = ArtPipeline.Build(sources, new ArtBuildOptions(1f, CacheFolder: cache));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"art: {built.Atlas.Sprites.Count} sprites on {built.Atlas.Pages.Count} atlas pages at 1x ({built.Rasterized} rasterized, {built.FromCache} from the cache) in {watch.ElapsedMilliseconds} ms"));
+            $"art: {built.Atlas.Sprites.Count} sprites on {built.Atlas.Pages.Count} atlas pages at 1x ({built.Rasterized} rasterized, {built.FromCache} from the cache) in {watch.ElapsedMilliseconds} ms, {catalogueMs} ms of it drawing and reading the catalogue"));
+        // Canvas area by top folder: what the atlas pages (and the start-up's reading of them) are made of.
+        foreach (var (folder, count, area) in catalogue.Entries.GroupBy(e => e.Name.Split('/')[0])
+            .Select(g => (g.Key, g.Count(), g.Sum(e => (double)e.Width * e.Height))).OrderByDescending(g => g.Item3))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {folder,-10} {count,4} sprites {area / 1e6,6:0.00} Mpx at 1x"));
+        }
         var sheets = new Sheets(built.Atlas);
         foreach (var (name, paint) in sheets.All())
         {

@@ -62,14 +62,20 @@ public static class BackgroundArt
     public static SceneObject Build(int theme, SpriteLibrary sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var root = new SceneObject("background " + Check(theme).ToString(CultureInfo.InvariantCulture));
+        return BuildLayers("background " + Check(theme).ToString(CultureInfo.InvariantCulture), layer => LayerSprite(theme, layer), sprites);
+    }
+
+    /// <summary>The five layers, back to front, each hung at its height and drawn below every unit.</summary>
+    internal static SceneObject BuildLayers(string name, Func<string, string> sprite, SpriteLibrary sprites)
+    {
+        var root = new SceneObject(name);
         for (int i = 0; i < Layers.Count; i++)
         {
             var layer = Layers[i];
             var o = root.CreateChild(layer);
             o.LocalScale = new Vector2(LayerScale);
             o.LocalPosition = new Vector2(0, LayerY(layer));
-            o.AddComponent(new SpriteRenderer { Sprite = sprites.Get(LayerSprite(theme, layer)), SortingOrder = SkyOrder + (i * 10) });
+            o.AddComponent(new SpriteRenderer { Sprite = sprites.Get(sprite(layer)), SortingOrder = SkyOrder + (i * 10) });
         }
         return root;
     }

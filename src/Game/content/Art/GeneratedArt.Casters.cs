@@ -143,14 +143,29 @@ internal static partial class GeneratedArt
     private static IEnumerable<(string, Svg)> CasterParts(string folder, CasterLook look)
     {
         yield return (folder + "/body", Part(-64, -112, 116, 112, 0, -40, s => CasterBody(s, look)));
-        yield return (folder + "/head", Part(-64, -262, 130, 206, 4, -94, s => CasterHead(s, look, surprised: false)));
-        yield return (folder + "/head_surprised", Part(-64, -262, 130, 206, 4, -94, s => CasterHead(s, look, surprised: true)));
+        // Each window is fitted to what its part holds: the hat decides the head's top, the prop the staff's ends.
+        float hatTop = CasterHatTop(look), chin = look.Beard ? -58 : -86, right = look.Hat == HatKind.WideBrim ? 66 : 50;
+        yield return (folder + "/head", Part(-66, hatTop, right + 66, chin - hatTop, 4, -94, s => CasterHead(s, look, surprised: false)));
+        yield return (folder + "/head_surprised", Part(-66, hatTop, right + 66, chin - hatTop, 4, -94, s => CasterHead(s, look, surprised: true)));
         yield return (folder + "/arm_front", Part(-2, -104, 54, 52, 12, -86, s => CasterArm(s, look, front: true)));
         yield return (folder + "/arm_back", Part(-30, -104, 42, 54, -12, -86, s => CasterArm(s, look, front: false)));
-        yield return (folder + "/staff", Part(-6, -200, 84, 232, 35, -62, s => CasterProp(s, look)));
+        float propBottom = look.Prop switch { PropKind.Bow => 32, PropKind.Broom => 12, _ => -4 };
+        yield return (folder + "/staff", Part(0, -194, 80, propBottom + 194, 35, -62, s => CasterProp(s, look)));
         yield return (folder + "/leg_front", Part(-18, -50, 52, 54, 9, -42, s => CasterLeg(s, look, front: true)));
         yield return (folder + "/leg_back", Part(-36, -50, 52, 54, -9, -42, s => CasterLeg(s, look, front: false)));
     }
+
+    private static float CasterHatTop(CasterLook look) => look.Hat switch
+    {
+        HatKind.Pointed => -252 - (40 * look.Grandeur),
+        HatKind.Crooked => -250,
+        HatKind.WideBrim => -228,
+        HatKind.Hood => -168,
+        HatKind.Crown => -184,
+        HatKind.Goggles => -186,
+        HatKind.Beret => -196,
+        _ => -210,
+    };
 
     /// <summary>A part's picture: the window (<paramref name="x"/>, <paramref name="y"/>, w, h) of the shared frame, hung from the joint.</summary>
     private static Svg Part(float x, float y, float w, float h, float jointX, float jointY, Action<Svg> draw)

@@ -158,22 +158,49 @@ internal static partial class GeneratedArt
         var (hx, hy) = look.Hand;
         var (nx, ny) = look.Neck;
         float w = look.Shoulder + 40;
-        yield return (folder + "/body", Part(-w - 44, top - 20, (2 * w) + 88, -top + 24, 0, hip, s => FoeTorso(s, look)));
+        // Windows fitted to each part: wings, tails and cloaks widen the body, horns and crowns raise the head.
+        float back = look.Wings ? 84 : look.Tail ? 48 : look.Cape is not null ? 36 : 10, rise = look.Wings ? 56 : look.Tail ? 40 : 10;
+        yield return (folder + "/body", Part(-look.Shoulder - 12, top - rise, (2 * look.Shoulder) + 12 + back, -top + rise + 4, 0, hip, s => FoeTorso(s, look)));
         float r = look.HeadRadius;
         var (cx, cy) = look.HeadCentre;
+        float above = look.Head switch
+        {
+            FoeHead.Demon => 3.3f,
+            FoeHead.Imp => 2.1f,
+            FoeHead.DarkElf when look.Crown > 0 => 2.9f,
+            _ when look.Crown > 0 => 2.5f,
+            _ => 1.7f,
+        };
+        float below = look.Head == FoeHead.Giant ? 2.05f : 1.15f;
         foreach (var face in new[] { "head", "head_hurt", "head_dead" })
         {
-            yield return (folder + "/" + face, Part(cx - (r * 2.6f), cy - (r * 3.4f), r * 5.2f, r * 4.6f, nx, ny, s => FoeHeadPicture(s, look, face)));
+            yield return (folder + "/" + face, Part(cx - (r * 1.75f) - 4, cy - (r * above) - 4, (r * 4f) + 8, (r * (above + below)) + 8, nx, ny, s => FoeHeadPicture(s, look, face)));
         }
         yield return (folder + "/arm_front", Part(sfx - 34, sfy - 22, 60, look.ArmLength + 40, sfx, sfy, s => FoeArmPicture(s, look, front: true)));
         yield return (folder + "/arm_back", Part(sbx - 30, sby - 22, 60, look.ArmLength + 40, sbx, sby, s => FoeArmPicture(s, look, front: false)));
         if (look.Arm != FoeArm.Claws)
         {
-            yield return (folder + "/staff", Part(hx - 80, hy - 170, 160, 210, hx, hy, s => FoeWeapon(s, look)));
+            var (left, right, up, down) = FoeWeaponReach(look);
+            yield return (folder + "/staff", Part(hx - left - 6, hy - up - 6, left + right + 12, up + down + 12, hx, hy, s => FoeWeapon(s, look)));
         }
         yield return (folder + "/leg_front", Part(-40, hip - 8, 48, -hip + 12, -8, hip, s => FoeLeg(s, look, front: true)));
         yield return (folder + "/leg_back", Part(-24, hip - 8, 48, -hip + 12, 8, hip, s => FoeLeg(s, look, front: false)));
     }
+
+    // How far each weapon reaches from the hand: left (forward), right, up and down.
+    private static (float Left, float Right, float Up, float Down) FoeWeaponReach(FoeLook look) => look.Arm switch
+    {
+        FoeArm.Club => (18, 18, 80 * (1 + (look.Crown * 0.4f)), 12),
+        FoeArm.SpikedClub => (24, 24, 94, 12),
+        FoeArm.Axe => (46, 6, 88, 14),
+        FoeArm.Sword => (18, 18, 98, 14),
+        FoeArm.Greatsword => (18, 18, 138, 14),
+        FoeArm.Bow => (30, 10, 72, 72),
+        FoeArm.IceClub => (24, 24, 102, 12),
+        FoeArm.MagmaHammer => (32, 32, 112, 14),
+        FoeArm.Scythe => (98, 8, 152, 20),
+        _ => (28, 28, 142, 16),
+    };
 
     /// <summary>A slime's jelly in another colour (the green slime and the slime king share the drawing).</summary>
     private static Svg SlimeBody(string light, string dark)

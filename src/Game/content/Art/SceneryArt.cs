@@ -1,4 +1,3 @@
-using System.Numerics;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Rendering;
 
@@ -39,16 +38,7 @@ public static class SceneryArt
     public static SceneObject Build(string set, SpriteLibrary sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var root = new SceneObject("scenery " + Check(set));
-        for (int i = 0; i < BackgroundArt.Layers.Count; i++)
-        {
-            var layer = BackgroundArt.Layers[i];
-            var o = root.CreateChild(layer);
-            o.LocalScale = new Vector2(BackgroundArt.LayerScale);
-            o.LocalPosition = new Vector2(0, BackgroundArt.LayerY(layer));
-            o.AddComponent(new SpriteRenderer { Sprite = sprites.Get(LayerSprite(set, layer)), SortingOrder = BackgroundArt.SkyOrder + (i * 10) });
-        }
-        return root;
+        return BackgroundArt.BuildLayers("scenery " + Check(set), layer => LayerSprite(set, layer), sprites);
     }
 
     private static string Check(string set) => All.Contains(set)
