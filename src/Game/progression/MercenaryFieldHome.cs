@@ -48,7 +48,15 @@ public sealed class MercenaryFieldHome : IBattleHome
         }
     }
 
-    public SceneObject? curCharacter => inner.curCharacter;
+    /// <summary>The character, placed anew first when the worn costume changed since the last battle.</summary>
+    public SceneObject? curCharacter
+    {
+        get
+        {
+            inner.FirstInit();
+            return inner.curCharacter;
+        }
+    }
 
     public IReadOnlyList<SceneObject?> curAllyMercenays
     {

@@ -79,4 +79,26 @@ public sealed class ProgressionBattleTests
         MercenaryOffice.Unequip(uids[1]);
         Assert.Null(h.Battle.home.curAllyMercenays[1]);
     }
+
+    [Fact]
+    public void A_costume_worn_on_its_screen_dresses_the_character_of_the_next_battle()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var before = h.Battle.home!.curCharacter;
+        h.TapUntil(() => h.WinShown);
+
+        UserCostumeDataTable.inst.list["4"] = 1;
+        CostumeSystem.inst.RefreshContentButton("4");
+        CostumeSystem.inst.OnEquipment("4");
+        Assert.Equal("4", UserCostumeDataTable.inst.equippedIdx);
+        h.Game.Host.PressBack();
+        h.Open(StageType.Normal, 1);
+
+        var after = h.Battle.home.curCharacter;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.True(before!.IsDestroyed);
+        Assert.Contains(h.Character.magics, m => m.magicUid == "Fire1");
+    }
 }
