@@ -38,9 +38,78 @@ public static class WindowBenchmarks
                 window.BeginFrame();
                 window.EndFrame();
             });
+            ClickLatency(backend);
         }
 
         StartUp(folders, log);
+    }
+
+    /// <summary>
+    /// Instant clicks sent by xdotool while the loop runs at 60 frames a second: how many frames pass from
+    /// the moment the X server holds a click (xdotool has returned) to the frame whose input has it.
+    /// </summary>
+    private static void ClickLatency(SdlBackend backend)
+    {
+        const int clicks = 30;
+        var id = backend.Window.X11WindowNumber.ToString(CultureInfo.InvariantCulture);
+        var world = new World(backend.Clock, backend.Audio, backend.Sprites);
+        var input = new Glimmerwright.Engine.Input.InputFrame();
+        var list = new DrawList();
+        var builder = new DrawListBuilder();
+        var watch = Stopwatch.StartNew();
+        var frame = 0L;
+        var frameLatencies = new List<long>();
+        var milliseconds = new List<double>();
+        for (var i = 0; i < clicks; i++)
+        {
+            // The click goes out between two frames, at a random moment inside one.
+            var sender = Task.Run(() =>
+            {
+                Thread.Sleep(Random.Shared.Next(5, 40));
+                XdoTool("mousemove", "--window", id, "300", "200", "click", "1");
+                return (watch.Elapsed.TotalMilliseconds, Interlocked.Read(ref frame));
+            });
+            var seen = false;
+            while (!seen)
+            {
+                input.Clear();
+                backend.Input.Poll(input);
+                foreach (var p in input.Pointer)
+                {
+                    seen |= p.Action == Glimmerwright.Engine.Input.PointerAction.Down;
+                }
+
+                if (seen)
+                {
+                    var (sentAt, sentFrame) = sender.GetAwaiter().GetResult();
+                    frameLatencies.Add(Interlocked.Read(ref frame) - sentFrame);
+                    milliseconds.Add(watch.Elapsed.TotalMilliseconds - sentAt);
+                }
+
+                world.Step(1f / 60f, input);
+                builder.Build(world, list);
+                backend.Renderer.Render(list);
+                backend.EndFrame(60, false);
+                Interlocked.Increment(ref frame);
+            }
+        }
+
+        // Frame n's poll runs at the start of frame n; a click that landed during frame n-1 is seen there: one frame later.
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"click latency at 60 fps, {clicks} instant clicks: seen in the frame after the X server had them: {frameLatencies.Count(f => f <= 1)} of {clicks} (worst {frameLatencies.Max()} frames, {milliseconds.Max():0.0} ms; median {milliseconds.Order().ElementAt(clicks / 2):0.0} ms)"));
+    }
+
+    private static void XdoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool is needed for the click latency (scripts/setup.sh xvfb)");
+        p.WaitForExit();
     }
 
     /// <summary>Every scene on one backend, each against that backend's empty frame.</summary>

@@ -96,6 +96,9 @@ public sealed unsafe class SdlWindow : IDisposable
 
     internal SDL_Window* Handle => window;
 
+    /// <summary>The X11 window number under X (what xdotool and other X clients name it by); 0 elsewhere.</summary>
+    public long X11WindowNumber => SDL_GetNumberProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+
     internal SDL_Renderer* Renderer => renderer;
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
