@@ -28,9 +28,12 @@ public sealed unsafe class SdlWindow : IDisposable
         this.canvasWidth = canvasWidth;
         this.canvasHeight = canvasHeight;
         Options = options;
+        // Without a display server SDL would fall back to a driver that shows nothing; say so instead
+        // (unless a video driver was chosen on purpose through SDL_VIDEO_DRIVER).
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER")))
         {
             throw new InvalidOperationException(
                 "could not open the game window: DISPLAY is not set (start it from a desktop session, or under xvfb-run for tests)");
