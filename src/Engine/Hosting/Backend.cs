@@ -57,8 +57,14 @@ public sealed class GameLoop
         world.Desktop = backend.Desktop;
     }
 
-    /// <summary>The longest real step one frame may take, in seconds.</summary>
-    public float MaxFrameStep { get; set; } = 0.1f;
+    /// <summary>The longest step one frame may take: a third of a second, as common engines allow.</summary>
+    public const float DefaultMaxFrameStep = 1f / 3f;
+
+    /// <summary>
+    /// The longest real step one frame may take, in seconds. A stall, a suspended laptop or a clock
+    /// set back never moves game time, cool-downs or timed tasks by more than this in one frame.
+    /// </summary>
+    public float MaxFrameStep { get; set; } = DefaultMaxFrameStep;
 
     public DrawList LastDrawList => drawList;
 

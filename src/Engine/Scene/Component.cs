@@ -22,8 +22,10 @@ public interface ILateFrameStep
 /// <item><see cref="Start"/> once, at the start of the first frame in which it is active and enabled, before its first <see cref="IFrameStep.Step"/>;</item>
 /// <item><see cref="OnDestroy"/> once, when it or its object is destroyed (after <see cref="OnDisable"/>).</item>
 /// </list>
-/// Cloning (<see cref="SceneObject.Instantiate"/>) copies every field shallowly; override
-/// <see cref="OnCloned"/> to remap references into the copied tree and to copy mutable collections.
+/// Cloning (<see cref="SceneObject.Instantiate"/>) copies every field shallowly; a component that
+/// holds references into its tree, a collection or any other mutable object overrides
+/// <see cref="OnCloned"/> to remap and copy them, so two clones of one template never share state
+/// (a test clones every component type and fails on a shared reference).
 /// </summary>
 public abstract class Component
 {

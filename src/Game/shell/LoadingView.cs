@@ -1,3 +1,4 @@
+using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Engine.UI;
@@ -19,7 +20,7 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
     /// <summary>The blocker that swallows the pointer while the cover is up.</summary>
     public CanvasGroup? cover;
 
-    private readonly List<Action> nextActions = [];
+    private List<Action> nextActions = [];
     private bool fadingIn;
 
     /// <summary>What to run once the screen is covered (the first waiting action), or none.</summary>
@@ -36,6 +37,14 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         {
             ani.Finished += OnFinished;
         }
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        ani = context.Remap(ani);
+        cover = context.Remap(cover);
+        nextActions = [];
     }
 
     /// <summary>Shows the cover at once, fully covering (the start-up opens it so).</summary>

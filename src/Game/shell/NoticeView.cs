@@ -1,3 +1,4 @@
+using Glimmerwright.Engine;
 using Glimmerwright.Data;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Rendering;
@@ -25,6 +26,13 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
     public Text? displayText;
     public ClipPlayer? ani;
     public bool noticeOn = true;
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        displayText = context.Remap(displayText);
+        ani = context.Remap(ani);
+    }
 
     public void FirstInit() => noticeOn = ShellSettings.IsOn(SettingType.NoticeOn);
 

@@ -72,8 +72,8 @@ public class HostingTests
 
         new GameLoop(world, backend).Run();
 
-        // The first frame has no time behind it; the five-second stall is cut to the cap.
-        Assert.Equal([0f, 0.02f, 0.1f], steps.ToArray(), new FloatComparer());
+        // The first frame has no time behind it; the five-second stall is cut to a third of a second.
+        Assert.Equal([0f, 0.02f, 1f / 3f], steps.ToArray(), new FloatComparer());
         Assert.Equal([1, 1, 1], backend.CommandCounts);
         Assert.All(backend.Ends, e => Assert.Equal((40, true), e));
         Assert.Equal(1, quits);
