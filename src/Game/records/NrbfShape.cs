@@ -150,10 +150,11 @@ internal sealed class NrbfShape
                 throw new NotSupportedException($"enumeration {type.Name} is not stored on 32-bit integers");
             }
 
-            // An enumeration goes by its full name, as the runtime's serializer writes it.
+            // An enumeration goes by its plain name, like the record classes; the reader also takes the
+            // namespace-qualified name earlier builds wrote.
             return Remember(new NrbfShape(type, ShapeKind.Enum)
             {
-                ClassName = type.FullName!,
+                ClassName = type.Name,
                 IsGameClass = true,
                 MemberNames = ["value__"],
                 Members = [OfLocked(typeof(int))],
@@ -280,7 +281,7 @@ internal sealed class NrbfShape
     {
         if (t.Assembly == typeof(NrbfShape).Assembly)
         {
-            return $"{(t.IsEnum ? t.FullName : t.Name)}, {GameLibrary}";
+            return $"{t.Name}, {GameLibrary}";
         }
 
         if (t.IsGenericType)

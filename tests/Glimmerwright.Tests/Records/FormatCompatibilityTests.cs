@@ -1,7 +1,7 @@
 #pragma warning disable SYSLIB0011 // the old serializer is the reference the stored format is checked against
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
-using System.Text.RegularExpressions;
+using System.Reflection;
 using Glimmerwright.Data;
 using Glimmerwright.Records;
 
@@ -12,7 +12,7 @@ namespace Glimmerwright.Tests.Records;
 /// that serializer writes, the game reads.
 /// </summary>
 [Collection(RecordsCollection.Name)]
-public sealed partial class FormatCompatibilityTests
+public sealed class FormatCompatibilityTests
 {
     [Fact]
     public void The_old_serializer_reads_every_record_the_game_writes()
@@ -96,6 +96,36 @@ public sealed partial class FormatCompatibilityTests
     }
 
     [Fact]
+    public void Enumerations_go_by_their_plain_names_and_a_record_naming_them_with_their_namespace_still_loads()
+    {
+        var (buffer, length) = RecordCodec.EncodeBytes(ChangedRecords().OfType<UserInfoDataTable>().Single());
+        var written = System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+        Assert.DoesNotContain("Glimmerwright.Data.", written, StringComparison.Ordinal);
+        Assert.Contains("[[ResourcesType, Glimmerwright, ", written, StringComparison.Ordinal);
+
+        // Earlier builds wrote the enumerations as the runtime names them, namespace and all.
+        var earlier = new EarlierBuildUserInfoDataTable
+        {
+            resourcesPoint = new Dictionary<ResourcesType, int> { [ResourcesType.Jewel] = 12, [ResourcesType.Gold] = 70 },
+            itemList = new Dictionary<ItemType, int> { [ItemType.AutoTouch] = 2 },
+            settings = new Dictionary<string, object> { ["BgmOn"] = false },
+            autoRestartOn = true,
+            autoTouchOn = true,
+            firstStartTime = RecordFixtures.Now.UtcDateTime,
+        };
+        var stream = new MemoryStream();
+        new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, earlier);
+        Assert.Contains("Glimmerwright.Data.ResourcesType", System.Text.Encoding.UTF8.GetString(stream.ToArray()), StringComparison.Ordinal);
+
+        var info = RecordCodec.Decode<UserInfoDataTable>(Convert.ToBase64String(stream.ToArray()), "UserInfoDataTable");
+        Assert.Equal([ResourcesType.Jewel, ResourcesType.Gold], info.resourcesPoint.Keys);
+        Assert.Equal(70, info.resourcesPoint[ResourcesType.Gold]);
+        Assert.Equal(2, info.itemList[ItemType.AutoTouch]);
+        Assert.Equal(false, info.settings["BgmOn"]);
+        Assert.True(info.autoRestartOn && info.autoTouchOn);
+    }
+
+    [Fact]
     public void Dictionaries_whose_pairs_are_absent_or_an_empty_array_load_empty()
     {
         // The old serializer leaves the pairs out of a dictionary that never held anything, and writes an
@@ -119,13 +149,15 @@ public sealed partial class FormatCompatibilityTests
     [MemberData(nameof(HostileStreams))]
     public void A_stream_that_parses_but_cannot_be_the_record_ends_in_the_record_error(string kind)
     {
-        var info = new LookAlikes.UserInfoDataTable();
+        var info = Activator.CreateInstance(LookAlikes.ByName["UserInfoDataTable"])!;
+        var settings = new Dictionary<string, object>();
+        info.GetType().GetField("settings")!.SetValue(info, settings);
         var version = new LookAlikes.VersionChecker { _version = "1.2.1", updateVersions = ["a", "b", "c"] };
         object root = info;
         switch (kind)
         {
             case "cycle":
-                info.settings["self"] = info; // a setting that refers back to the record holding it
+                settings["self"] = info; // a setting that refers back to the record holding it
                 break;
             case "deep":
                 object deep = "bottom";
@@ -134,7 +166,7 @@ public sealed partial class FormatCompatibilityTests
                     deep = new object[] { deep };
                 }
 
-                info.settings["deep"] = deep;
+                settings["deep"] = deep;
                 break;
             case "size":
                 // The list claims far more elements than its array holds.
@@ -188,14 +220,38 @@ public sealed partial class FormatCompatibilityTests
         var lookAlike = Activator.CreateInstance(LookAlikes.ByName[record.GetType().Name])!;
         foreach (var f in record.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
         {
-            lookAlike.GetType().GetField(f.Name)!.SetValue(lookAlike, f.GetValue(record));
+            var target = lookAlike.GetType().GetField(f.Name)!;
+            target.SetValue(lookAlike, ToLookAlikeValue(f.GetValue(record), target.FieldType));
         }
 
         return lookAlike;
     }
 
+    // The game's enumerations become the look-alike ones, also as dictionary keys.
+    private static object? ToLookAlikeValue(object? value, Type target)
+    {
+        if (value is null || target.IsInstanceOfType(value))
+        {
+            return value;
+        }
+
+        if (target.IsEnum)
+        {
+            return Enum.ToObject(target, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var args = target.GetGenericArguments();
+        var copy = (System.Collections.IDictionary)Activator.CreateInstance(target)!;
+        foreach (var entry in RecordAssert.Entries((System.Collections.IDictionary)value))
+        {
+            copy.Add(ToLookAlikeValue(entry.Key, args[0])!, ToLookAlikeValue(entry.Value, args[1]));
+        }
+
+        return copy;
+    }
+
     /// <summary>Maps the game's stored class names to the look-alikes and the game's enumerations, both ways.</summary>
-    internal sealed partial class GameNames : SerializationBinder
+    internal sealed class GameNames : SerializationBinder
     {
         private static readonly string Library = typeof(ResourcesType).Assembly.FullName!;
 
@@ -207,17 +263,29 @@ public sealed partial class FormatCompatibilityTests
                     : GameType(typeName) ?? throw new SerializationException($"unknown game type {typeName}");
             }
 
-            // Generic arguments name the game's types by their bare names.
-            var rewritten = GameArgument().Replace(typeName, m => "[" + (LookAlikes.ByName.TryGetValue(m.Groups[1].Value, out var t) ? t : GameType(m.Groups[1].Value))!.AssemblyQualifiedName + "]");
-            return Type.GetType($"{rewritten}, {assemblyName}", throwOnError: true);
+            // Generic arguments name the game's types by their bare names in the game's library: the look-alikes.
+            return Type.GetType(
+                $"{typeName}, {assemblyName}",
+                name => name.FullName == Library ? LookAlikes.Emitted : Assembly.Load(name),
+                (library, name, ignoreCase) => library == LookAlikes.Emitted
+                    ? (LookAlikes.ByName.TryGetValue(name, out var t) ? t : GameType(name))
+                    : library?.GetType(name, false, ignoreCase) ?? Type.GetType(name, false, ignoreCase),
+                throwOnError: true);
         }
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
-            if (serializedType.DeclaringType == typeof(LookAlikes) || serializedType == typeof(OldUserInfoDataTable))
+            if (serializedType.DeclaringType == typeof(LookAlikes))
             {
                 assemblyName = Library;
-                typeName = serializedType == typeof(OldUserInfoDataTable) ? "UserInfoDataTable" : serializedType.Name;
+                typeName = serializedType.Name;
+                return;
+            }
+
+            if (serializedType == typeof(OldUserInfoDataTable) || serializedType == typeof(EarlierBuildUserInfoDataTable))
+            {
+                assemblyName = Library;
+                typeName = "UserInfoDataTable";
                 return;
             }
 
@@ -228,8 +296,17 @@ public sealed partial class FormatCompatibilityTests
         private static Type? GameType(string name) =>
             name == "DataHandler" ? typeof(LookAlikes.DataHandler) : typeof(ResourcesType).Assembly.GetType(name);
 
-        [GeneratedRegex(@"\[(\w+), Glimmerwright, Version=[^\]]*\]")]
-        private static partial Regex GameArgument();
+    }
+
+    [Serializable]
+    internal sealed class EarlierBuildUserInfoDataTable
+    {
+        public Dictionary<ResourcesType, int> resourcesPoint = [];
+        public Dictionary<ItemType, int> itemList = [];
+        public bool autoRestartOn;
+        public bool autoTouchOn;
+        public Dictionary<string, object> settings = [];
+        public DateTime firstStartTime;
     }
 
     [Serializable]

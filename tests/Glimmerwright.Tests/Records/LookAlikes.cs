@@ -1,17 +1,70 @@
 #pragma warning disable CS0649 // filled by reflection and by the serializer
+#pragma warning disable SYSLIB0050 // the look-alikes made at run time are marked serializable for the old serializer
+using System.Reflection;
+using System.Reflection.Emit;
 using Glimmerwright.Data;
 
 namespace Glimmerwright.Tests.Records;
 
-/// <summary>Plain serializable copies of the ten records, for the old serializer to read and write.</summary>
-internal static class LookAlikes
+/// <summary>
+/// Plain serializable copies of the ten records, for the old serializer to read and write. The game
+/// names its classes and enumerations without a namespace in its own library, so the enumerations, and
+/// the two records that hold them, are made at run time as types with exactly those names in a
+/// library named as the game's: the old serializer then writes every name (also those inside generic
+/// names, which no binder sees) as the game must.
+/// </summary>
+public static class LookAlikes
 {
-    public static readonly IReadOnlyDictionary<string, Type> ByName = typeof(LookAlikes).GetNestedTypes()
-        .Where(t => t != typeof(DataHandler))
-        .ToDictionary(t => t.Name);
+    /// <summary>The library the look-alikes made at run time live in; named as the game's.</summary>
+    public static readonly Assembly Emitted = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName(typeof(ResourcesType).Assembly.FullName!), AssemblyBuilderAccess.Run);
+
+    public static readonly IReadOnlyDictionary<string, Type> ByName = Build();
 
     [Serializable]
     public abstract class DataHandler;
+
+    private static Dictionary<string, Type> Build()
+    {
+        var module = ((AssemblyBuilder)Emitted).DefineDynamicModule("LookAlikes");
+        var enums = new Dictionary<Type, Type>();
+        foreach (var game in new[] { typeof(ResourcesType), typeof(ItemType), typeof(StageType) })
+        {
+            var e = module.DefineEnum(game.Name, TypeAttributes.Public, typeof(int));
+            foreach (var name in Enum.GetNames(game))
+            {
+                e.DefineLiteral(name, (int)Enum.Parse(game, name));
+            }
+
+            enums[game] = e.CreateType();
+        }
+
+        Type Map(Type t) => enums.TryGetValue(t, out var e) ? e
+            : t.IsGenericType ? t.GetGenericTypeDefinition().MakeGenericType([.. t.GetGenericArguments().Select(Map)])
+            : t;
+
+        var byName = typeof(LookAlikes).GetNestedTypes().Where(t => t != typeof(DataHandler)).ToDictionary(t => t.Name);
+        foreach (var e in enums.Values)
+        {
+            byName[e.Name] = e;
+        }
+
+        // The two records that hold enumerations, with the fields of their plain copies above.
+        foreach (var plain in new[] { typeof(PlainUserInfoDataTable), typeof(PlainUserStageDataTable) })
+        {
+            var name = plain.Name["Plain".Length..];
+            var t = module.DefineType(name, TypeAttributes.Public | TypeAttributes.Sealed | TypeAttributes.Serializable, typeof(DataHandler));
+            foreach (var f in plain.GetFields())
+            {
+                t.DefineField(f.Name, Map(f.FieldType), FieldAttributes.Public);
+            }
+
+            t.DefineDefaultConstructor(MethodAttributes.Public);
+            byName.Remove(plain.Name);
+            byName[name] = t.CreateType();
+        }
+
+        return byName;
+    }
 
     [Serializable]
     public sealed class UserCostumeDataTable : DataHandler
@@ -29,7 +82,8 @@ internal static class LookAlikes
     }
 
     [Serializable]
-    public sealed class UserInfoDataTable : DataHandler
+    // Made at run time as UserInfoDataTable, its enumerations the look-alike ones.
+    public sealed class PlainUserInfoDataTable
     {
         public Dictionary<ResourcesType, int> resourcesPoint = [];
         public Dictionary<ItemType, int> itemList = [];
@@ -77,7 +131,8 @@ internal static class LookAlikes
     }
 
     [Serializable]
-    public sealed class UserStageDataTable : DataHandler
+    // Made at run time as UserStageDataTable, its enumeration the look-alike one.
+    public sealed class PlainUserStageDataTable
     {
         public Dictionary<int, bool> completedNormalStages = [];
         public Dictionary<int, bool> completedBossStages = [];

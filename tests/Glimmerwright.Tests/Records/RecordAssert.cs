@@ -56,6 +56,12 @@ internal static class RecordAssert
                 }
 
                 break;
+            case Enum e when actual is Enum other && other.GetType() != e.GetType():
+                // A look-alike enumeration: the same name and number.
+                Assert.True(e.GetType().Name == other.GetType().Name && e.ToString() == other.ToString()
+                    && Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture) == Convert.ToInt32(other, System.Globalization.CultureInfo.InvariantCulture),
+                    $"{where}: expected {e.GetType().Name}.{e}, got {other.GetType().Name}.{other}");
+                break;
             case DateTime d:
                 var ad = Assert.IsType<DateTime>(actual);
                 Assert.True(d == ad && d.Kind == ad.Kind, $"{where}: expected {d:O} ({d.Kind}), got {ad:O} ({ad.Kind})");
