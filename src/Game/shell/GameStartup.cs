@@ -14,6 +14,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(session);
+        SceneSingletonStatics.ReleaseAll();
         world.Services.Set(session);
         world.Scenes.Register(TitleScene.NAME, TitleScene.Build);
         world.Scenes.RegisterSliced(MainScene.NAME, MainScene.Build);

@@ -23,6 +23,9 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
     private List<Action> nextActions = [];
     private bool fadingIn;
 
+    // Counts fades: the uncovering step of a fade is skipped when a newer fade has begun meanwhile.
+    private int fades;
+
     /// <summary>What to run once the screen is covered (the first waiting action), or none.</summary>
     public Action? nextAction => nextActions.Count > 0 ? nextActions[0] : null;
 
@@ -60,7 +63,9 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
 
     /// <summary>
     /// Covers the screen, then runs <paramref name="action"/>, then uncovers. A fade already covering is
-    /// not restarted: the action joins it and runs after the one given first, under the same cover.
+    /// not restarted: the action joins it and runs after the one given first, under the same cover. A
+    /// fade asked for while the cover is still up (or lifting) covers from where the cover is, so
+    /// the screen never flashes.
     /// </summary>
     public void FadeOpen(Action? action)
     {
@@ -81,13 +86,21 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         }
 
         SetCovering(true);
-        ani?.Play(START, 0);
-        StartTask(Fade());
+        ani?.Play(START, CoveredFraction * ani.LengthOf(START));
+        StartTask(Fade(++fades));
     }
 
-    /// <summary>Uncovers: plays "loadingEnd" from its beginning.</summary>
+    /// <summary>
+    /// Uncovers: plays "loadingEnd" from its beginning. While a fade is still covering it does nothing:
+    /// that fade runs its actions under full cover and uncovers by itself.
+    /// </summary>
     public void FadeClose()
     {
+        if (fadingIn)
+        {
+            return;
+        }
+
         SetCovering(true);
         if (ani is null)
         {
@@ -98,7 +111,10 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         ani.Play(END, 0);
     }
 
-    private IEnumerator<Wait> Fade()
+    /// <summary>How far the cover is up, 0 (clear) to 1 (covered).</summary>
+    public float CoveredFraction => cover?.Alpha ?? (IsCovering ? 1f : 0f);
+
+    private IEnumerator<Wait> Fade(int fade)
     {
         // The cover runs on real time (it must also work while a battle is paused), so wait for the
         // clip itself rather than a number of seconds.
@@ -114,7 +130,10 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
 
         fadingIn = false;
         yield return Wait.NextFrame;
-        FadeClose();
+        if (fade == fades)
+        {
+            FadeClose();
+        }
     }
 
     private void OnFinished(string clip)

@@ -11,6 +11,8 @@ public abstract class SimpleStatic<T> : Component where T : SimpleStatic<T>
 {
     private static T? current;
 
+    static SimpleStatic() => SceneSingletonStatics.Add(() => current = null);
+
     /// <summary>The singleton of T; throws when none has been created (or its scene has gone).</summary>
     public static T inst => current ?? throw new InvalidOperationException($"there is no {typeof(T).Name} in the loaded scenes");
 
@@ -39,6 +41,36 @@ public abstract class SimpleStatic<T> : Component where T : SimpleStatic<T>
         if (ReferenceEquals(current, this))
         {
             current = null;
+        }
+    }
+}
+
+/// <summary>
+/// The singleton slots of every scene-singleton class. One game runs in a process at a time: a game
+/// started in a new world (a test's, or after a restart) begins with every slot empty, so nothing
+/// reaches an object of a world that is no longer played.
+/// </summary>
+public static class SceneSingletonStatics
+{
+    private static readonly List<Action> Clearers = [];
+
+    internal static void Add(Action clear)
+    {
+        lock (Clearers)
+        {
+            Clearers.Add(clear);
+        }
+    }
+
+    /// <summary>Empties every singleton slot.</summary>
+    public static void ReleaseAll()
+    {
+        lock (Clearers)
+        {
+            foreach (var clear in Clearers)
+            {
+                clear();
+            }
         }
     }
 }

@@ -81,6 +81,13 @@ public sealed class GameHarness
         return this;
     }
 
+    /// <summary>Runs until the start-up has failed and returns what failed; fails if it opens instead.</summary>
+    public StartupFailure RunToFailure(int maxFrames = 5_000)
+    {
+        Host.RunUntil(() => MainSystem.instOrNull is { } m && (m.Failure is not null || m.IsOpened), maxFrames);
+        return MainSystem.inst.Failure ?? throw new InvalidOperationException("the start-up did not fail");
+    }
+
     /// <summary>Runs until <paramref name="condition"/> holds.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 10_000) => Host.RunUntil(condition, maxFrames);
 
