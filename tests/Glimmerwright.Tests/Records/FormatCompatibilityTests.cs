@@ -103,8 +103,9 @@ public sealed class FormatCompatibilityTests
         Assert.DoesNotContain("Glimmerwright.Data.", written, StringComparison.Ordinal);
         Assert.Contains("[[ResourcesType, Glimmerwright, ", written, StringComparison.Ordinal);
 
-        // Earlier builds wrote the enumerations as the runtime names them, namespace and all.
-        var earlier = new EarlierBuildUserInfoDataTable
+        // Earlier builds wrote the enumerations as the runtime names them, namespace and all: so does
+        // the old serializer for the plain copy, which holds the game's own enumerations.
+        var earlier = new LookAlikes.PlainUserInfoDataTable
         {
             resourcesPoint = new Dictionary<ResourcesType, int> { [ResourcesType.Jewel] = 12, [ResourcesType.Gold] = 70 },
             itemList = new Dictionary<ItemType, int> { [ItemType.AutoTouch] = 2 },
@@ -275,17 +276,17 @@ public sealed class FormatCompatibilityTests
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
+            if (serializedType == typeof(OldUserInfoDataTable) || serializedType == typeof(LookAlikes.PlainUserInfoDataTable))
+            {
+                assemblyName = Library;
+                typeName = "UserInfoDataTable";
+                return;
+            }
+
             if (serializedType.DeclaringType == typeof(LookAlikes))
             {
                 assemblyName = Library;
                 typeName = serializedType.Name;
-                return;
-            }
-
-            if (serializedType == typeof(OldUserInfoDataTable) || serializedType == typeof(EarlierBuildUserInfoDataTable))
-            {
-                assemblyName = Library;
-                typeName = "UserInfoDataTable";
                 return;
             }
 
@@ -296,17 +297,6 @@ public sealed class FormatCompatibilityTests
         private static Type? GameType(string name) =>
             name == "DataHandler" ? typeof(LookAlikes.DataHandler) : typeof(ResourcesType).Assembly.GetType(name);
 
-    }
-
-    [Serializable]
-    internal sealed class EarlierBuildUserInfoDataTable
-    {
-        public Dictionary<ResourcesType, int> resourcesPoint = [];
-        public Dictionary<ItemType, int> itemList = [];
-        public bool autoRestartOn;
-        public bool autoTouchOn;
-        public Dictionary<string, object> settings = [];
-        public DateTime firstStartTime;
     }
 
     [Serializable]
