@@ -12,8 +12,6 @@ namespace Glimmerwright.Engine.Particles;
 public sealed class EffectPulse : Component, IFrameStep
 {
     private SpriteRenderer? sprite;
-
-    protected override void OnCloned(CloneContext context) => sprite = context.Remap(sprite);
     private float elapsed;
 
     /// <summary>Seconds of one run.</summary>

@@ -51,39 +51,6 @@ public sealed class CloneContext
         return result;
     }
 
-    /// <summary>A new dictionary with the same comparer and every value remapped.</summary>
-    public Dictionary<TKey, TValue> RemapDictionary<TKey, TValue>(Dictionary<TKey, TValue>? dictionary)
-        where TKey : notnull
-        where TValue : class
-    {
-        var result = new Dictionary<TKey, TValue>(dictionary?.Count ?? 0, dictionary?.Comparer);
-        if (dictionary is not null)
-        {
-            foreach (var (key, value) in dictionary)
-            {
-                result[key] = Remap(value)!;
-            }
-        }
-
-        return result;
-    }
-
-    /// <summary>A copy of a collection of plain values (numbers, texts, assets), for a clone to own.</summary>
-    public static List<T> Copy<T>(List<T>? list) => list is null ? [] : [.. list];
-
-    /// <inheritdoc cref="Copy{T}(List{T})"/>
-    public static Dictionary<TKey, TValue> Copy<TKey, TValue>(Dictionary<TKey, TValue>? dictionary)
-        where TKey : notnull => dictionary is null ? [] : new Dictionary<TKey, TValue>(dictionary, dictionary.Comparer);
-
-    /// <inheritdoc cref="Copy{T}(List{T})"/>
-    public static Queue<T> Copy<T>(Queue<T>? queue) => queue is null ? new Queue<T>() : new Queue<T>(queue);
-
-    /// <inheritdoc cref="Copy{T}(List{T})"/>
-    public static HashSet<T> Copy<T>(HashSet<T>? set) => set is null ? [] : new HashSet<T>(set, set.Comparer);
-
-    /// <inheritdoc cref="Copy{T}(List{T})"/>
-    public static T[] Copy<T>(T[]? array) => array is null ? [] : (T[])array.Clone();
-
     internal void MapObject(SceneObject source, SceneObject copy) => objects[source] = copy;
 
     internal void MapComponent(Component source, Component copy)
@@ -96,6 +63,7 @@ public sealed class CloneContext
     {
         foreach (var c in made)
         {
+            CloneFields.Isolate(c, this);
             c.RunOnCloned(this);
         }
     }

@@ -22,10 +22,10 @@ public interface ILateFrameStep
 /// <item><see cref="Start"/> once, at the start of the first frame in which it is active and enabled, before its first <see cref="IFrameStep.Step"/>;</item>
 /// <item><see cref="OnDestroy"/> once, when it or its object is destroyed (after <see cref="OnDisable"/>).</item>
 /// </list>
-/// Cloning (<see cref="SceneObject.Instantiate"/>) copies every field shallowly; a component that
-/// holds references into its tree, a collection or any other mutable object overrides
-/// <see cref="OnCloned"/> to remap and copy them, so two clones of one template never share state
-/// (a test clones every component type and fails on a shared reference).
+/// Cloning (<see cref="SceneObject.Instantiate"/>) copies every field; references into the copied
+/// tree are pointed at the copies, collections and arrays are copied (elements remapped) and delegates
+/// bound to a component of the tree are bound to its copy. Override <see cref="OnCloned"/> for any
+/// other mutable object a copy must not share and for state a copy starts without.
 /// </summary>
 public abstract class Component
 {
@@ -140,8 +140,7 @@ public abstract class Component
 
     /// <summary>
     /// Called on the copy right after cloning, with every object and component of the new tree
-    /// already made. Remap references with <see cref="CloneContext.Remap{T}"/> and replace shared
-    /// mutable collections with copies.
+    /// already made and its references, collections and delegates already remapped and copied.
     /// </summary>
     protected virtual void OnCloned(CloneContext context)
     {

@@ -24,9 +24,6 @@ public abstract class BaseViewStatic<T> : SimpleStatic<T> where T : BaseViewStat
     public virtual void Open() => rootView!.SetActive(true);
 
     public virtual void Close() => rootView!.SetActive(false);
-
-    /// <summary>A copy gets its own root (and, in overrides, its own widgets and state).</summary>
-    protected override void OnCloned(CloneContext context) => rootView = context.Remap(rootView);
 }
 
 /// <summary>A screen singleton the back key closes: while open, its close action is on <see cref="EscapeSystem"/>'s stack.</summary>
@@ -47,12 +44,6 @@ public abstract class BaseViewEscapeStatic<T> : BaseViewStatic<T> where T : Base
     {
         base.Close();
         EscapeSystem.instOrNull?.RemoveView(CloseAction);
-    }
-
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        closeAction = null;
     }
 }
 
@@ -79,13 +70,6 @@ public class BaseViewEscape : Component
     {
         rootView!.SetActive(false);
         EscapeSystem.instOrNull?.RemoveView(CloseAction);
-    }
-
-    // A list's dialogs are cloned from one template: each closes itself, not the template.
-    protected override void OnCloned(CloneContext context)
-    {
-        rootView = context.Remap(rootView);
-        closeAction = null;
     }
 }
 

@@ -10,20 +10,13 @@ namespace Glimmerwright.Shell;
 public sealed class EscapeSystem : SimpleStatic<EscapeSystem>, IFrameStep
 {
     /// <summary>Close actions of the open back-key screens, oldest first.</summary>
-    public List<Action> escapeActions = [];
+    public readonly List<Action> escapeActions = [];
 
     /// <summary>Whether a battle is being played; the battle sets it.</summary>
     public Func<bool>? battleIsPlaying;
 
     /// <summary>Opens the pause dialog; the battle sets it.</summary>
     public Action? openPausedView;
-
-    protected override void OnCloned(CloneContext context)
-    {
-        escapeActions = [];
-        battleIsPlaying = null;
-        openPausedView = null;
-    }
 
     public void AddView(Action a)
     {

@@ -1,4 +1,3 @@
-using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Engine.UI;
@@ -20,7 +19,7 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
     /// <summary>The blocker that swallows the pointer while the cover is up.</summary>
     public CanvasGroup? cover;
 
-    private List<Action> nextActions = [];
+    private readonly List<Action> nextActions = [];
     private bool fadingIn;
 
     // Counts fades: the uncovering step of a fade is skipped when a newer fade has begun meanwhile.
@@ -40,14 +39,6 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         {
             ani.Finished += OnFinished;
         }
-    }
-
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        ani = context.Remap(ani);
-        cover = context.Remap(cover);
-        nextActions = [];
     }
 
     /// <summary>Shows the cover at once, fully covering (the start-up opens it so).</summary>

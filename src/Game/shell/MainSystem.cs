@@ -17,9 +17,9 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     /// <summary>The root under which every screen of the main scene lies.</summary>
     public SceneObject? viewRoot;
 
-    private List<IFirstInit> inits = [];
-    private HashSet<IFirstInit> ran = new(ReferenceEqualityComparer.Instance);
-    private List<Text> texts = [];
+    private readonly List<IFirstInit> inits = [];
+    private readonly HashSet<IFirstInit> ran = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> texts = [];
     private Action? saveOnQuit;
 
     /// <summary>True once the last stage has run (home screen, prologue or the plain main screen opened).</summary>
@@ -36,15 +36,6 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     ];
 
     protected override void Start() => StartTask(Startup());
-
-    protected override void OnCloned(CloneContext context)
-    {
-        viewRoot = context.Remap(viewRoot);
-        inits = [];
-        ran = new(ReferenceEqualityComparer.Instance);
-        texts = [];
-        saveOnQuit = null;
-    }
 
     protected override void OnDestroy()
     {

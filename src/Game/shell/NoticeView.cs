@@ -1,4 +1,3 @@
-using Glimmerwright.Engine;
 using Glimmerwright.Data;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Rendering;
@@ -26,13 +25,6 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
     public Text? displayText;
     public ClipPlayer? ani;
     public bool noticeOn = true;
-
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        displayText = context.Remap(displayText);
-        ani = context.Remap(ani);
-    }
 
     public void FirstInit() => noticeOn = ShellSettings.IsOn(SettingType.NoticeOn);
 

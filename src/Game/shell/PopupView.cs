@@ -1,4 +1,3 @@
-using Glimmerwright.Engine;
 using System.Globalization;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Rendering;
@@ -21,17 +20,7 @@ public sealed class PopupView : BaseViewEscapeStatic<PopupView>
     public Text? countText;
     public Image? iconImage;
     public ClipPlayer? ani;
-    public Queue<PopupStruct> popupStacks = new();
-
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        displayText = context.Remap(displayText);
-        countText = context.Remap(countText);
-        iconImage = context.Remap(iconImage);
-        ani = context.Remap(ani);
-        popupStacks = CloneContext.Copy(popupStacks);
-    }
+    public readonly Queue<PopupStruct> popupStacks = new();
 
     protected override void Start() => ShellUi.Bind(rootView!, "ButtonClose", Close);
 

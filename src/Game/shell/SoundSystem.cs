@@ -26,9 +26,7 @@ public sealed class SoundSystem : SimpleStatic<SoundSystem>, IFirstInit
     public AudioClip? successSound;
 
     /// <summary>The named effects beyond the six above (spell starts and impacts, heal, boost), by sound name.</summary>
-    public Dictionary<string, AudioClip> effects = new(StringComparer.Ordinal);
-
-    protected override void OnCloned(CloneContext context) => effects = CloneContext.Copy(effects);
+    public readonly Dictionary<string, AudioClip> effects = new(StringComparer.Ordinal);
 
     private MusicPlayer Bgm => World.Audio.Music;
 

@@ -1,4 +1,3 @@
-using Glimmerwright.Engine;
 using Glimmerwright.Engine.UI;
 
 namespace Glimmerwright.Shell;
@@ -13,14 +12,6 @@ public sealed class StartupErrorView : BaseViewStatic<StartupErrorView>
     public Text? reasonText;
     public Text? storeText;
     public Text? backupsText;
-
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        reasonText = context.Remap(reasonText);
-        storeText = context.Remap(storeText);
-        backupsText = context.Remap(backupsText);
-    }
 
     protected override void Start() => ShellUi.Bind(rootView!, "ButtonQuit", () => World.Quit());
 

@@ -41,23 +41,6 @@ public sealed class TitleSystem : Component, IFrameStep
     /// <summary>The main scene's load was allowed to switch in (after the first hit).</summary>
     public bool ActivationAllowed => mainScene is { AllowActivation: true };
 
-    protected override void OnCloned(CloneContext context)
-    {
-        countText = context.Remap(countText);
-        cha1 = context.Remap(cha1);
-        cha1Anim = context.Remap(cha1Anim);
-        char1Casting = context.Remap(char1Casting);
-        magic = context.Remap(magic);
-        balloon = context.Remap(balloon);
-        balloonText = context.Remap(balloonText);
-        char2 = context.Remap(char2);
-        cha2Anim = context.Remap(cha2Anim);
-        balloon2 = context.Remap(balloon2);
-        balloonText2 = context.Remap(balloonText2);
-        mainScene = null;
-        explosionCount = 0;
-    }
-
     protected override void Start()
     {
         // The desktop draws at the display's rate; the screen must not sleep during the load.

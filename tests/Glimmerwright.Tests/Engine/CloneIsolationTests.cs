@@ -4,6 +4,7 @@ using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Time;
 
 namespace Glimmerwright.Tests.Engine;
 
@@ -14,11 +15,12 @@ namespace Glimmerwright.Tests.Engine;
 /// </summary>
 public sealed class CloneIsolationTests
 {
-    // Shared on purpose between clones: read-only assets and texts.
+    // Shared on purpose between clones: read-only assets and texts, and a cache of number texts (the
+    // same number always reads the same).
     private static readonly Type[] SharedTypes =
     [
         typeof(string), typeof(Type), typeof(Sprite), typeof(SpriteLibrary), typeof(Material), typeof(AudioClip),
-        typeof(AnimationClip), typeof(AnimatorController), typeof(AnimatorState),
+        typeof(AnimationClip), typeof(AnimatorController), typeof(AnimatorState), typeof(Glimmerwright.Battle.NumberTexts),
     ];
 
     public static TheoryData<Type> ComponentTypes()
@@ -26,7 +28,7 @@ public sealed class CloneIsolationTests
         var data = new TheoryData<Type>();
         foreach (var t in new[] { typeof(Component).Assembly, typeof(Glimmerwright.Shell.MainSystem).Assembly }
                      .SelectMany(a => a.GetTypes())
-                     .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.ContainsGenericParameters
+                     .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.ContainsGenericParameters && !IsSceneSingleton(t)
                                  && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
                      .OrderBy(t => t.FullName, StringComparer.Ordinal))
         {
@@ -34,6 +36,20 @@ public sealed class CloneIsolationTests
         }
 
         return data;
+    }
+
+    // A scene singleton is made once with its scene and never cloned.
+    private static bool IsSceneSingleton(Type t)
+    {
+        for (var b = t.BaseType; b is not null; b = b.BaseType)
+        {
+            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(Glimmerwright.Shell.SimpleStatic<>))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Theory]
@@ -44,13 +60,13 @@ public sealed class CloneIsolationTests
     }
 
     [Fact]
-    public void The_check_finds_a_component_that_keeps_a_helper_object_of_the_template()
+    public void The_check_finds_a_component_that_keeps_a_mutable_helper_object_of_the_template()
     {
-        Assert.Equal(["helper", "counts", "onClick"], SharedReferences(typeof(KeepsAHelper)));
+        Assert.Equal(["helper"], SharedReferences(typeof(KeepsAHelper)));
     }
 
     [Fact]
-    public void The_clone_helpers_copy_collections_keep_comparers_and_remap_references_into_the_tree()
+    public void Clones_get_their_own_collections_references_into_their_tree_and_their_own_bound_calls()
     {
         var template = new SceneObject("Template");
         var child = template.CreateChild("Child");
@@ -59,10 +75,12 @@ public sealed class CloneIsolationTests
         holder.objects.Add(child);
         holder.objects.Add(outside);
         holder.byName["child"] = child;
-        holder.order.Enqueue(1);
-        holder.order.Enqueue(2);
+        holder.order.Push(1);
+        holder.order.Push(2);
         holder.slots = [child, outside];
         holder.scores = [3, 4];
+        holder.onClick = holder.Clicked;
+        holder.onClick += () => outside.Name = "clicked";
 
         var copy = template.CloneDetached().GetComponent<Holder>()!;
         var copiedChild = copy.Object.FindRequired("Child");
@@ -70,12 +88,16 @@ public sealed class CloneIsolationTests
         Assert.Equal([copiedChild, outside], copy.objects);
         Assert.Same(copiedChild, copy.byName["child"]);
         Assert.Equal(StringComparer.OrdinalIgnoreCase, copy.byName.Comparer);
-        Assert.Equal([1, 2], copy.order);
+        Assert.Equal([2, 1], copy.order);
         Assert.Equal([copiedChild, outside], copy.slots);
         copy.scores[0] = 9;
         copy.objects.Clear();
         Assert.Equal([3, 4], holder.scores);
         Assert.Equal(2, holder.objects.Count);
+
+        copy.onClick!();
+        Assert.Equal((0, 1), (holder.clicks, copy.clicks));
+        Assert.Equal("clicked", outside.Name);
     }
 
     /// <summary>Fills the component's reference fields on a template, clones it, and names each field the clone still shares.</summary>
@@ -123,7 +145,10 @@ public sealed class CloneIsolationTests
         },
         SceneObject o => !IsIn(o, template),
         Component c => !IsIn(c.Object, template),
-        _ => SharedTypes.Contains(value.GetType()) || value.GetType().IsEnum,
+        // Random sources are handed in and shared by design; an object without fields holds no state.
+        IRandomSource => true,
+        _ => SharedTypes.Contains(value.GetType()) || value.GetType().IsEnum
+            || value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0,
     };
 
     private static bool IsIn(SceneObject o, SceneObject root)
@@ -201,19 +226,14 @@ public sealed class CloneIsolationTests
 
     private sealed class Holder : Component
     {
-        public List<SceneObject> objects = [];
-        public Dictionary<string, SceneObject> byName = new(StringComparer.OrdinalIgnoreCase);
-        public Queue<int> order = new();
+        public readonly List<SceneObject> objects = [];
+        public readonly Dictionary<string, SceneObject> byName = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Stack<int> order = new();
         public SceneObject[] slots = [];
         public int[] scores = [];
+        public Action? onClick;
+        public int clicks;
 
-        protected override void OnCloned(CloneContext context)
-        {
-            objects = context.RemapList(objects);
-            byName = context.RemapDictionary(byName);
-            order = CloneContext.Copy(order);
-            slots = context.RemapArray(slots);
-            scores = CloneContext.Copy(scores);
-        }
+        public void Clicked() => clicks++;
     }
 }
