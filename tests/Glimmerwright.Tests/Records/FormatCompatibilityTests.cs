@@ -276,10 +276,18 @@ public sealed class FormatCompatibilityTests
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
-            if (serializedType == typeof(OldUserInfoDataTable) || serializedType == typeof(LookAlikes.PlainUserInfoDataTable))
+            if (serializedType == typeof(OldUserInfoDataTable))
             {
                 assemblyName = Library;
                 typeName = "UserInfoDataTable";
+                return;
+            }
+
+            // The plain copies stand for the records as earlier builds wrote them.
+            if (serializedType.DeclaringType == typeof(LookAlikes) && serializedType.Name.StartsWith("Plain", StringComparison.Ordinal))
+            {
+                assemblyName = Library;
+                typeName = serializedType.Name["Plain".Length..];
                 return;
             }
 

@@ -20,6 +20,15 @@ public static class LookAlikes
 
     public static readonly IReadOnlyDictionary<string, Type> ByName = Build();
 
+    /// <summary>
+    /// The records as earlier builds wrote them: the same, but the two that hold enumerations hold the
+    /// game's own, which the old serializer names with their namespace.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Type> EarlierByName = ByName
+        .Where(p => p.Key is not ("UserInfoDataTable" or "UserStageDataTable"))
+        .Concat([new("UserInfoDataTable", typeof(PlainUserInfoDataTable)), new("UserStageDataTable", typeof(PlainUserStageDataTable))])
+        .ToDictionary();
+
     [Serializable]
     public abstract class DataHandler;
 
@@ -83,7 +92,7 @@ public static class LookAlikes
 
     [Serializable]
     // Made at run time as UserInfoDataTable, its enumerations the look-alike ones.
-    public sealed class PlainUserInfoDataTable
+    public sealed class PlainUserInfoDataTable : DataHandler
     {
         public Dictionary<ResourcesType, int> resourcesPoint = [];
         public Dictionary<ItemType, int> itemList = [];
@@ -132,7 +141,7 @@ public static class LookAlikes
 
     [Serializable]
     // Made at run time as UserStageDataTable, its enumeration the look-alike one.
-    public sealed class PlainUserStageDataTable
+    public sealed class PlainUserStageDataTable : DataHandler
     {
         public Dictionary<int, bool> completedNormalStages = [];
         public Dictionary<int, bool> completedBossStages = [];

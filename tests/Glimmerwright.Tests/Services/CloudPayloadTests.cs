@@ -205,7 +205,7 @@ public sealed class CloudPayloadTests : IDisposable
         var lookAlikes = DataHandlerBase.lists.Select(ToLookAlike).ToList();
         var version = lookAlikes.OfType<LookAlikes.VersionChecker>().Single();
         version._version = "1.1.9";
-        var stage = lookAlikes.OfType<LookAlikes.UserStageDataTable>().Single();
+        var stage = lookAlikes.OfType<LookAlikes.PlainUserStageDataTable>().Single();
         foreach (var boss in new[] { 9, 10, 11, 12 })
         {
             stage.completedBossStages.Remove(boss);
@@ -240,7 +240,7 @@ public sealed class CloudPayloadTests : IDisposable
 
     private static LookAlikes.DataHandler ToLookAlike(DataHandler record)
     {
-        var lookAlike = (LookAlikes.DataHandler)Activator.CreateInstance(LookAlikes.ByName[record.GetType().Name])!;
+        var lookAlike = (LookAlikes.DataHandler)Activator.CreateInstance(LookAlikes.EarlierByName[record.GetType().Name])!;
         foreach (var f in record.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
         {
             lookAlike.GetType().GetField(f.Name)!.SetValue(lookAlike, f.GetValue(record));
