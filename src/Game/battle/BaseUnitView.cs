@@ -128,6 +128,12 @@ public sealed class UserUnitView : BaseUnitView
 
     private SceneObject? castingEffectObject;
     private TaskHandle pendingHide;
+
+    protected override void OnCloned(CloneContext context)
+    {
+        pendingHide = default;
+        castingEffectObject = null;
+    }
     private Action hideGlow = null!;
     private NumberTexts hpTexts = new();
 

@@ -117,7 +117,8 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
         RemoveEnemys();
         if (EscapeSystem.instOrNull is { } escape)
         {
-            escape.battleIsPlaying = () => isPlaying && BattleView.instOrNull?.IsOpen == true;
+            // The back key pauses while the battle screen is up, live or decided (the dialog then offers only resume).
+            escape.battleIsPlaying = () => IsInBattle && !leaving && BattleView.instOrNull?.IsOpen == true;
             escape.openPausedView = () => PausedView.instOrNull?.Open();
         }
     }

@@ -239,6 +239,9 @@ public sealed class DamageText : Component
 
     protected override void Awake() => hide = () => Object.SetActive(false);
 
+    // A copy starts with no pending hide of its own (and must never cancel the original's).
+    protected override void OnCloned(CloneContext context) => pending = default;
+
     public void Begin()
     {
         pending.Cancel();

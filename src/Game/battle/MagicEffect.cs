@@ -85,6 +85,7 @@ public sealed class MagicEffect : Component, IContactHandler, IAnimationEventHan
         ultimateEffect = context.Remap(ultimateEffect);
         targetingArea = context.Remap(targetingArea);
         owner = null;
+        flight = default;
     }
 
     public void Init(SceneObject owner, int power, ElementType elementType)

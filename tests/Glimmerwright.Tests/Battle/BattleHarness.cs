@@ -53,6 +53,38 @@ internal sealed class BattleHarness
         throw new TimeoutException($"still not done after {maxFrames} frames of tapping ({Game.World.Time.Time:0.#} s)");
     }
 
+    /// <summary>Taps the field every <paramref name="frames"/> frames until <paramref name="done"/> holds.</summary>
+    public void TapEvery(int frames, Func<bool> done, int maxFrames = 60 * 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            if (i % frames == 0)
+            {
+                Game.Host.Tap(FieldPoint);
+            }
+            else
+            {
+                Game.Host.Step();
+            }
+        }
+
+        throw new TimeoutException($"still not done after {maxFrames} frames ({Game.World.Time.Time:0.#} s)");
+    }
+
+    /// <summary>One tap through the gate, at least the gate's interval after the last one.</summary>
+    public void GatedTap()
+    {
+        Game.Host.AdvanceWall(TouchSystem.TAP_GATE_SECONDS);
+        TouchSystem.inst.OnPointerClick();
+    }
+
+    public string Notice => NoticeView.inst.displayText?.Value ?? "";
+
     public bool WinShown => WinResultView.inst.IsOpen;
 
     public bool LoseShown => LoseResultView.inst.IsOpen;

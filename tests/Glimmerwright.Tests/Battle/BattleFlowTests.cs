@@ -1,0 +1,207 @@
+using Glimmerwright.Battle;
+using Glimmerwright.Data;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+using Glimmerwright.Tests.Progression;
+using Glimmerwright.Tests.Records;
+
+namespace Glimmerwright.Tests.Battle;
+
+/// <summary>Whole battles on the headless host: results, rewards, the dialogs and the transitions.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class BattleFlowTests
+{
+    private const string View = "Canvas/ViewRoot/";
+
+    [Fact]
+    public void ALostStagePaysTheShareOfItsGoldForTheEnemiesKilled()
+    {
+        var h = BattleHarness.Start();
+        var gold = UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold);
+        h.Open(StageType.Normal, 95);
+
+        // A slow tapper: five taps a second.
+        h.TapEvery(12, () => h.LoseShown);
+
+        var b = h.Battle;
+        Assert.InRange(b.deadEnemyCount, 1f, b.startEnemyCount - 1f);
+        var row = DataTable.FindStageData(StageType.Normal, 95)!;
+        var share = (int)MathF.Ceiling(row.rewardGold * (b.deadEnemyCount / b.startEnemyCount));
+        Assert.Equal(gold + share, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold));
+        Assert.Equal("+" + share.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "LoseResultView/RootView/Panel/Rewards/TextGold"));
+        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 95));
+        Assert.False(h.WinShown);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 2)]
+    [InlineData(0.5f, 1)]
+    public void ABossWonStartsItsCoolDownAndDrawsTheStatBonus(float draw, int specialStat)
+    {
+        var h = BattleHarness.Start();
+        h.Battle.random = new ScriptedRandom(draw);
+        h.Open(StageType.Boss, 1);
+        h.TapUntil(() => h.WinShown);
+
+        // Boss 1 grants the bonus below a draw of 12 in 100, on top of the first clear's point.
+        Assert.Equal(specialStat, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.SpecialStat));
+        Assert.True(UserStageDataTable.inst.bossStageCoolTime[1] > 0f);
+        Assert.False(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/ButtonRestart").ActiveSelf);
+        Assert.False(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/ButtonNext").ActiveSelf);
+        Assert.True(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/Rewards/ImageSpecialStat").ActiveSelf);
+        Assert.Equal("+" + (specialStat - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "WinResultView/RootView/Panel/Rewards/TextSpecialStat"));
+    }
+
+    [Fact]
+    public void TheVictoryDialogShowsTheRewardsAndItsButtonsLeadOn()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        h.TapUntil(() => h.WinShown);
+        Assert.Equal("+12", h.Text(View + "WinResultView/RootView/Panel/Rewards/TextGold"));
+        Assert.True(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/FirstClearEffect").ActiveSelf);
+        Assert.Equal("+5", h.Text(View + "WinResultView/RootView/Panel/FirstClearEffect/RootView/TextJewel"));
+
+        // Saved: the store holds stage 1 as completed.
+        var saved = h.Game.Store.Saved[nameof(UserStageDataTable)];
+        Assert.NotEqual("", saved);
+
+        // Next: stage 2 is selected and fought.
+        Assert.True(h.Game.Host.Click(View + "WinResultView/RootView/Panel/ButtonNext"));
+        h.Game.RunUntil(() => h.Battle.isPlaying);
+        Assert.Equal(2, h.Battle.stageIdx);
+        Assert.False(h.WinShown);
+
+        // The pause dialog's home button leads home.
+        h.Game.Host.PressBack();
+        Assert.True(PausedView.inst.IsOpen);
+        Assert.Equal(0f, h.Game.World.Time.TimeScale);
+        Assert.True(h.Game.Host.Click(View + "PausedView/RootView/Panel/ButtonGoHome"));
+        h.Game.RunUntil(() => LoadingView.inst is { IsCovering: false } && !h.Battle.IsInBattle);
+        Assert.Equal(1f, h.Game.World.Time.TimeScale);
+        Assert.True(h.Game.Host.FindRequired(View + "MainScreenPlaceholder/RootView").ActiveSelf);
+        Assert.False(BattleView.inst.IsOpen);
+    }
+
+    [Fact]
+    public void GoingHomeBeforeTheBattleIsLiveLeavesNothingPending()
+    {
+        var h = BattleHarness.Start();
+        UserStageDataTable.inst.SetCurSelectStage(StageType.Normal, 1);
+        LoadingView.inst.FadeOpen(h.Battle.InitOpen);
+        h.Game.RunUntil(() => BattleView.inst.IsOpen && LoadingView.inst is { IsCovering: false });
+        Assert.False(h.Battle.isPlaying);
+
+        h.Battle.OnGoHome();
+        h.Game.Host.RunFor(3.0);
+
+        // The half-second start never came: home is not live, automatic taps cast nothing, no item is spent.
+        Assert.False(h.Battle.isPlaying);
+        Assert.False(BattleView.inst.IsOpen);
+        var accepted = TouchSystem.inst.acceptedCount;
+        h.GatedTap();
+        Assert.Equal(accepted + 1, TouchSystem.inst.acceptedCount);
+        Assert.Empty(h.Character.magics);
+    }
+
+    [Fact]
+    public void APendingResultNeverOpensOverHomeAndThePauseDialogOffersOnlyResumeOnceDecided()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        h.TapUntil(() => h.Battle.IsDecided);
+
+        // Decided, result pending: the pause dialog opens once, with resume only.
+        h.Game.Host.PressBack();
+        Assert.True(PausedView.inst.IsOpen);
+        var entries = EscapeSystem.inst.escapeActions.Count;
+        PausedView.inst.Open();
+        Assert.Equal(entries, EscapeSystem.inst.escapeActions.Count);
+        Assert.False(h.Game.Host.FindRequired(View + "PausedView/RootView/Panel/ButtonGoHome").ActiveSelf);
+        Assert.False(h.Game.Host.FindRequired(View + "PausedView/RootView/Panel/ButtonRestart").ActiveSelf);
+
+        // Paused, the second before the result stands still.
+        h.Game.Host.RunFrames(120);
+        Assert.False(h.WinShown);
+        h.Game.Host.PressBack();
+        h.Game.Host.RunFor(1.1);
+        Assert.True(h.WinShown);
+
+        // Over a result the pause dialog does not open.
+        PausedView.inst.Open();
+        Assert.False(PausedView.inst.IsOpen);
+    }
+
+    [Fact]
+    public void AutoRestartCountsDownSpendsAnItemAndFightsAgain()
+    {
+        var h = BattleHarness.Start();
+        UserInfoDataTable.inst.SetAutoRestart(true);
+        var items = UserInfoDataTable.inst.GetItemCount(ItemType.AutoRestart);
+        h.Open(StageType.Normal, 1);
+        h.TapUntil(() => h.WinShown);
+        Assert.True(AutoRestartView.inst.IsOpen);
+        Assert.Equal("AUTO RESTART...3", h.Text(View + "AutoRestartView/RootView/Panel/TextCounting"));
+
+        // Modal: the result's buttons under it take no click.
+        Assert.False(h.Game.Host.Click(View + "WinResultView/RootView/Panel/ButtonRestart"));
+        h.Game.Host.RunFor(2.1);
+        Assert.Equal("AUTO RESTART.1", h.Text(View + "AutoRestartView/RootView/Panel/TextCounting"));
+        h.Game.RunUntil(() => h.Battle.isPlaying);
+        Assert.Equal(items - 1, UserInfoDataTable.inst.GetItemCount(ItemType.AutoRestart));
+        Assert.Equal(2, h.Game.Analytics.Names.Count(n => n == "StageStart"));
+        Assert.False(h.WinShown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoppedCountdownKeepsTheResultAndSwitchesAutoRestartOff(bool closedByPlayer)
+    {
+        var h = BattleHarness.Start();
+        UserInfoDataTable.inst.SetAutoRestart(true);
+        if (!closedByPlayer)
+        {
+            UserInfoDataTable.inst.itemList[ItemType.AutoRestart] = 0;
+        }
+
+        h.Open(StageType.Normal, 1);
+        h.TapUntil(() => h.WinShown);
+        if (closedByPlayer)
+        {
+            Assert.True(h.Game.Host.Click(View + "AutoRestartView/RootView/Panel/ButtonClose"));
+        }
+
+        h.Game.Host.RunFor(5.0);
+        Assert.False(AutoRestartView.inst.IsOpen);
+        Assert.True(h.WinShown);
+        Assert.False(UserInfoDataTable.inst.autoRestartOn);
+        Assert.Equal(1, h.Game.Analytics.Names.Count(n => n == "StageStart"));
+    }
+
+    [Fact]
+    public void AutoTouchWithoutAnItemIsOffForTheBattle()
+    {
+        var h = BattleHarness.Start();
+        UserInfoDataTable.inst.SetAutoTouch(true);
+        UserInfoDataTable.inst.itemList[ItemType.AutoTouch] = 0;
+        h.Open(StageType.Normal, 1);
+        Assert.False(h.Battle.autoTouchActive);
+        Assert.False(h.Game.Host.FindRequired(View + "BattleView/RootView/AutoTouchIcon").ActiveSelf);
+        var auto = Glimmerwright.Progression.SpecialStatSystem.GetTotalSpecialStatPoint(BaseStatType.AutoCasting);
+        Assert.Equal(1f / auto, h.Character.attackCoolTime);
+    }
+
+    [Fact]
+    public void AutoTouchWithAnItemSpendsOneAndTapsTenTimesASecondFaster()
+    {
+        var h = BattleHarness.Start();
+        UserInfoDataTable.inst.SetAutoTouch(true);
+        var items = UserInfoDataTable.inst.GetItemCount(ItemType.AutoTouch);
+        h.Open(StageType.Normal, 1);
+        Assert.True(h.Battle.autoTouchActive);
+        Assert.Equal(items - 1, UserInfoDataTable.inst.GetItemCount(ItemType.AutoTouch));
+        var auto = Glimmerwright.Progression.SpecialStatSystem.GetTotalSpecialStatPoint(BaseStatType.AutoCasting);
+        Assert.Equal(1f / (auto + 10f), h.Character.attackCoolTime);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Glimmerwright.Battle;
+using Glimmerwright.Data;
+using Glimmerwright.Engine;
+using Glimmerwright.Records;
+using Glimmerwright.Content.Battle;
+using Glimmerwright.Tests.Records;
+
+namespace Glimmerwright.Tests.Battle;
+
+/// <summary>Taps becoming spells, spell effects landing, and the items, on the real battle.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class CastingTests
+{
+    // Spell A, an empty slot, spell B; one ultimate.
+    private static BattleHarness ThreeSlots()
+    {
+        var h = BattleHarness.Start();
+        var spells = UserMagicDataTable.inst;
+        foreach (var uid in new[] { "Fire1", "Water1", "Fire5" })
+        {
+            spells.magicLevels[uid] = Math.Max(1, spells.magicLevels[uid]);
+        }
+
+        for (var slot = 1; slot <= UserMagicDataTable.NORMAL_SLOT_COUNT; slot++)
+        {
+            spells.equippedNormalMagics[slot] = slot switch { 1 => "Fire1", 3 => "Water1", _ => "" };
+        }
+
+        spells.equippedUltimateMagics[1] = "Fire5";
+        spells.equippedUltimateMagics[2] = "";
+        spells.equippedUltimateMagics[3] = "";
+        h.Open(StageType.Normal, 1);
+
+        // No automatic taps in the way of the counted ones.
+        h.Character.curAttackCoolTime = 1000f;
+        return h;
+    }
+
+    [Fact]
+    public void OneTapCastsSeveralSpellsSkipsTheEmptySlotAndCarriesTheSurplus()
+    {
+        var h = ThreeSlots();
+        var c = h.Character;
+        var (a, empty, b) = (c.magics[0], c.magics[1], c.magics[2]);
+        Assert.True(empty.IsEmpty);
+        c.castingSpeed = a.castingCost + b.castingCost + 4f;
+
+        h.GatedTap();
+
+        // A and B cast in the one tap; the empty slot cost nothing; the 4 left over start the next cycle in A.
+        Assert.Equal((1, 1), (a.castCount, b.castCount));
+        Assert.Equal(4f, a.curCastPoint);
+        Assert.False(a.isUsed);
+        Assert.True(c.curNormalMagicFiring);
+    }
+
+    [Fact]
+    public void TheUltimateEarnedWithANormalSpellWaitsATenthOfASecond()
+    {
+        var h = ThreeSlots();
+        var c = h.Character;
+        var ultimate = c.ultimateMagics[0];
+        var first = c.magics[0];
+        first.castingCost = ultimate.castingCost;
+        c.castingSpeed = ultimate.castingCost;
+
+        h.GatedTap();
+        Assert.Equal(1, first.castCount);
+        Assert.True(ultimate.isUsed);
+        Assert.Equal(0, ultimate.castCount);
+
+        h.Game.Host.RunFor(0.12);
+        Assert.Equal(1, ultimate.castCount);
+        Assert.False(c.curNormalMagicFiring);
+    }
+
+    [Fact]
+    public void CastingSpeedZeroCountsTapsButGathersNothing()
+    {
+        var h = ThreeSlots();
+        var c = h.Character;
+        c.castingSpeed = 0f;
+        var taps = TouchSystem.inst.acceptedCount;
+        for (var i = 0; i < 10; i++)
+        {
+            h.GatedTap();
+        }
+
+        Assert.Equal(taps + 10, TouchSystem.inst.acceptedCount);
+        Assert.All(c.magics, m => Assert.Equal(0f, m.curCastPoint));
+        Assert.Equal(0, c.magics[0].castCount);
+    }
+
+    [Fact]
+    public void TheTapGateHoldsTwentyTapsASecondThroughClicksAndAutomaticTapsTogether()
+    {
+        var h = BattleHarness.Start();
+        UserInfoDataTable.inst.SetAutoTouch(true);
+        h.Open(StageType.Normal, 200);
+        var before = TouchSystem.inst.acceptedCount;
+
+        // A click every frame at 60 a second, and the auto-touch item's eleven taps a second on top.
+        for (var i = 0; i < 120; i++)
+        {
+            h.Game.Host.Tap(BattleHarness.FieldPoint);
+        }
+
+        Assert.InRange(TouchSystem.inst.acceptedCount - before, 38, 41);
+    }
+
+    [Fact]
+    public void PauseFreezesTheFieldButNotTheTapGate()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var enemy = h.Battle.enemyList[0];
+        h.Game.Host.RunFrames(10);
+        h.Game.Host.PressBack();
+        Assert.True(PausedView.inst.IsOpen);
+        var at = enemy.WorldPosition;
+        var time = h.Game.World.Time.Time;
+        h.Game.Host.RunFrames(90);
+        Assert.Equal(at, enemy.WorldPosition);
+        Assert.Equal(time, h.Game.World.Time.Time);
+
+        var accepted = TouchSystem.inst.acceptedCount;
+        h.GatedTap();
+        h.GatedTap();
+        Assert.Equal(accepted + 2, TouchSystem.inst.acceptedCount);
+
+        h.Game.Host.PressBack();
+        Assert.False(PausedView.inst.IsOpen);
+        h.Game.Host.RunFrames(30);
+        Assert.NotEqual(at, enemy.WorldPosition);
+    }
+
+    [Fact]
+    public void PotionAndBoostWorkOnlyInALiveBattle()
+    {
+        var h = BattleHarness.Start();
+        var profile = UserInfoDataTable.inst;
+        var potions = profile.GetItemCount(ItemType.HpPotion);
+        var boosts = profile.GetItemCount(ItemType.CastingSpeedUp);
+        ResourcesSystem.inst.OnClickHealling();
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(ResourcesSystem.POTION_ONLY_IN_STAGE), h.Notice);
+        ResourcesSystem.inst.OnClickCastingSpeedUp();
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(ResourcesSystem.BOOST_ONLY_IN_STAGE), h.Notice);
+        Assert.Equal((potions, boosts), (profile.GetItemCount(ItemType.HpPotion), profile.GetItemCount(ItemType.CastingSpeedUp)));
+
+        h.Open(StageType.Normal, 1);
+        var c = h.Character;
+
+        // At full hit points nothing is spent.
+        ResourcesSystem.inst.OnClickHealling();
+        Assert.Equal(potions, profile.GetItemCount(ItemType.HpPotion));
+
+        c.curHp = c.maxHp * 9 / 10;
+        ResourcesSystem.inst.OnClickHealling();
+        ResourcesSystem.inst.OnClickHealling();
+        Assert.Equal(c.maxHp, c.curHp);
+        Assert.Equal(potions - 1, profile.GetItemCount(ItemType.HpPotion));
+
+        var speed = c.castingSpeed;
+        ResourcesSystem.inst.OnClickCastingSpeedUp();
+        Assert.Equal(speed + 0.5f, c.castingSpeed);
+        Assert.Equal(boosts - 1, profile.GetItemCount(ItemType.CastingSpeedUp));
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(ResourcesSystem.BOOST_DONE), h.Notice);
+
+        // Twelve seconds, as the notice says, for the speed and the button alike.
+        h.Game.Host.RunFor(11.9);
+        Assert.True(ResourcesSystem.inst.usingButton2 || !h.Battle.isPlaying);
+        Assert.Equal(speed + 0.5f, c.castingSpeed);
+        h.Game.Host.RunFor(0.2);
+        Assert.Equal(speed, c.castingSpeed);
+        Assert.False(ResourcesSystem.inst.usingButton2);
+    }
+
+    [Fact]
+    public void LowHealthShowsTheWarningOnceAndAPotionAboveAQuarterHidesIt()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var c = h.Character;
+        c.curHp = c.maxHp;
+        var hit = (int)(c.maxHp * 8 / 10);
+        c.TakeDamage(hit, ElementType.None, false);
+        Assert.True(BattleView.inst.IsDangerShown);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(UserUnitInfo.LOW_HP_NOTICE), h.Notice);
+        c.Healling();
+        Assert.False(BattleView.inst.IsDangerShown);
+    }
+
+    [Fact]
+    public void DamageTextsSwitchedOffTakeNoPooledObject()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var enemy = h.Battle.enemyList[0].GetComponent<BaseUnitInfo>()!;
+        enemy.TakeDamage(1, ElementType.Fire, false);
+        enemy.TakeDamage(1, ElementType.Water, false);
+        enemy.TakeDamage(1, ElementType.Lightning, true);
+        Assert.Equal(3, ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL));
+
+        BattleView.inst.ShowDamageText(false);
+        h.Game.Host.RunFor(1.0);
+        enemy.TakeDamage(1, ElementType.Fire, false);
+        Assert.Equal(3, ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL));
+        Assert.All(Texts(h), t => Assert.False(t.ActiveSelf));
+    }
+
+    private static IEnumerable<SceneObject> Texts(BattleHarness h)
+    {
+        var root = h.Game.Host.FindRequired("Canvas/ViewRoot/BattleView/RootView/DamageTexts");
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            yield return root.GetChild(i);
+        }
+    }
+
+    [Fact]
+    public void DamageOutOfRangeIsClampedAndNeverHeals()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var enemy = h.Battle.enemyList[0].GetComponent<BaseUnitInfo>()!;
+        var hp = enemy.curHp;
+        enemy.TakeDamage(-500, ElementType.Fire, false);
+        Assert.Equal(hp, enemy.curHp);
+        enemy.TakeDamage(int.MaxValue, ElementType.Fire, false);
+        Assert.Equal(0, enemy.curHp);
+        Assert.True(enemy.isDead);
+    }
+
+    [Fact]
+    public void EveryEffectKindIsReleasedAndHitsEachUnitInItsBoxOnce()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var character = h.Battle.home!.curCharacter!;
+        var world = h.Game.World;
+
+        // A None effect shows its start and goes back to its pool after its enable time.
+        var none = world.Templates.Instantiate(BattleTemplates.MagicPath(ElementType.Fire, 1), h.Battle.EffectRoot);
+        var e = none.GetRequiredComponent<MagicEffect>();
+        e.magicType = MagicEffectType.None;
+        none.SetActive(true);
+        e.Init(character, 10, ElementType.Fire);
+        h.Game.Host.RunFor(e.enableTime + 0.05);
+        Assert.False(none.ActiveSelf);
+
+        // A bullet launched on top of its target strikes where it stands instead of flying off as NaN;
+        // an enemy with a second collider in the box is hit once.
+        var enemy = h.Battle.enemyList[0];
+        var info = enemy.GetRequiredComponent<BaseUnitInfo>();
+        enemy.CreateChild("Extra").AddComponent<Glimmerwright.Engine.Physics.BoxCollider>();
+        var hp = info.curHp;
+        var bullet = world.Templates.Instantiate(BattleTemplates.MagicPath(ElementType.Fire, 1), h.Battle.EffectRoot);
+        var be = bullet.GetRequiredComponent<MagicEffect>();
+        bullet.SetActive(true);
+        bullet.WorldPosition = enemy.WorldPosition;
+        var target = character.GetRequiredComponent<UserUnitInfo>().FindTarget();
+        Assert.Same(enemy, target);
+        be.Init(character, 5, ElementType.Fire);
+        h.Game.Host.RunFrames(2);
+        Assert.Equal(hp - 5, info.curHp);
+        Assert.True(float.IsFinite(bullet.WorldPosition.X));
+        h.Game.Host.RunFor(be.enableTime + 0.05);
+        Assert.False(bullet.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFallingSpellFarFromItsTargetLandsAtTheWorldOrigin()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var character = h.Battle.home!.curCharacter!;
+        var fall = h.Game.World.Templates.Instantiate(BattleTemplates.MagicPath(ElementType.Fire, 5), h.Battle.EffectRoot);
+        var e = fall.GetRequiredComponent<MagicEffect>();
+        Assert.Equal(MagicEffectType.AnimTargetOneShot, e.magicType);
+        fall.SetActive(true);
+        fall.WorldPosition = character.WorldPosition + new Vector2(-20f, 0f);
+        e.Init(character, 5, ElementType.Fire);
+        Assert.Equal(Vector2.Zero, fall.WorldPosition);
+        h.Game.Host.RunFor(BattleTemplates.FALL_HIT_TIME + 0.05);
+        Assert.True(e.isDestroying);
+    }
+}
