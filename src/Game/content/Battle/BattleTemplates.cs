@@ -203,7 +203,7 @@ public static class BattleTemplates
         info.unitType = UnitType.Enemy;
         info.idx = idx;
         info.isBoss = boss;
-        info.dieAudioClip = sounds(SoundNames.Death);
+        info.dieAudioClip = sounds(boss ? FigureCatalog.BossDeathSound(idx) : FigureCatalog.EnemyDeathSound(idx));
         info.damageTextPos = new Vector2(0f, height + 0.3f);
         root.AddComponent<BaseUnitView>();
         root.AddComponent<EnemyUnitController>();

@@ -91,6 +91,6 @@ public static class MercenaryTemplates
         var glow = SpellVisualCatalog.BuildCastingGlow(sprites);
         glow.SetActive(false);
         controller.castingEffectPrefab = glow;
-        controller.castingSound = sounds(SoundNames.Casting);
+        controller.castingSound = sounds(SoundNames.CastingAlly);
     }
 }
