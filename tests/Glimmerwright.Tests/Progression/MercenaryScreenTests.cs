@@ -1,4 +1,5 @@
 using Glimmerwright.Data;
+using Glimmerwright.Engine.UI;
 using Glimmerwright.Progression;
 using Glimmerwright.Records;
 using Glimmerwright.Shell;
@@ -158,5 +159,33 @@ public sealed class MercenaryScreenTests
         Assert.Equal(Localised(ProgressionTexts.AtMaximum), NoticeView.inst.displayText!.Value);
         Assert.Equal(20, Roster.GetLevel(uid));
         Assert.Equal(10, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Jewel));
+    }
+
+    [Fact]
+    public void A_full_roster_scrolls_with_the_wheel_to_its_last_card()
+    {
+        var game = StartGame();
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 50 * 20;
+        for (var i = 0; i < 20; i++)
+        {
+            MercenarySystem.inst.BuyMercenary();
+            MercenaryPurchaseResultView.inst.Close();
+        }
+
+        HomeLink.OpenMercenaries();
+        game.Host.RunFrames(2);
+        var last = MercenarySystem.inst.buttonList[^1].Object;
+        var viewport = game.Host.FindRequired(Screen + "RootView/ScrollView1/Viewport").GetRequiredComponent<UIRect>().CanvasRect;
+        Assert.True(last.GetRequiredComponent<UIRect>().CanvasRect.Y > viewport.YMax);
+
+        // The wheel over the gap between the two columns scrolls the list too.
+        for (var i = 0; i < 80; i++)
+        {
+            game.Host.Wheel(new System.Numerics.Vector2(640, 400), -1);
+        }
+
+        var rect = last.GetRequiredComponent<UIRect>().CanvasRect;
+        Assert.InRange(rect.YMax, viewport.Y, viewport.YMax + 1);
+        Assert.True(game.Host.Click(CardPath(MercenarySystem.inst.buttonList[^1].uid) + "ButtonBuy"));
     }
 }

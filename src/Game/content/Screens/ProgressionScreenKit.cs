@@ -79,6 +79,9 @@ public static class ProgressionScreenKit
         var scroll = wide ? ScreenKit.Box(root, name, 0, 34, 1240, 592) : ScreenKit.Box(root, name, 0, 62, 1240, 536);
         var viewport = ScreenKit.Stretched(scroll, "Viewport");
         viewport.AddComponent<Mask>();
+
+        // An invisible plate under the cards, so a drag or the wheel anywhere over the list (the gaps too) scrolls it.
+        viewport.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         var content = viewport.CreateChild("Content");
         content.AddComponent<UIRect>().Place(0, 0, 1240, 0);
         var grid = content.AddComponent<LayoutGroup>();
