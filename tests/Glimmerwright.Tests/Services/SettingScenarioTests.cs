@@ -333,6 +333,15 @@ public sealed class SettingScenarioTests : IDisposable
         Assert.Equal("1,234,567", RankView.inst.scoreTexts[0].Value);
         Assert.Equal(ServiceGame.Text(ServiceTexts.NO_SCORE), RankView.inst.scoreTexts[1].Value);
         Assert.Equal("", RankView.inst.dateTexts[1].Value);
+
+        // The records' own scores (the rank button's): a board that was posted to shows its best with the day.
+        UserInfoDataTable.inst.AddResourcePoint(ResourcesType.SpecialStat, 5);
+        GoogleServiceSystem.inst.PostLeaderboardScores();
+        RankView.inst.Refresh();
+        var stat = GPGSIds.Leaderboards.ToList().IndexOf(GPGSIds.leaderboard_stat_score);
+        Assert.Equal("20", RankView.inst.scoreTexts[stat].Value);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, ServiceGame.Text(ServiceTexts.BEST_AT), RankView.Day(DateTime.UtcNow)), RankView.inst.dateTexts[stat].Value);
+        Assert.Equal("1,234,567", RankView.inst.scoreTexts[0].Value);
     }
 
     [Fact]

@@ -59,8 +59,8 @@ public static class ServiceScreens
         {
             // Two columns of four.
             var x = i < 4 ? -290f : 290f;
-            var y = -165f + ((i % 4) * 112);
-            var row = Row(ctx, panel, "Achievement" + (i + 1), y, 560, 100, x);
+            var y = -170f + ((i % 4) * 120);
+            var row = Row(ctx, panel, "Achievement" + (i + 1), y, 560, 104, x);
             var (title, info) = ServiceTexts.Achievement(GPGSIds.Achievements[i]);
             var medal = ScreenKit.Box(row, "Icon", -225, 0, 80, 80).AddComponent<Image>();
             medal.RaycastTarget = false;
@@ -92,7 +92,7 @@ public static class ServiceScreens
 
     private static SceneObject Row(ScreenBuildContext ctx, SceneObject panel, string name, float y, float width, float height, float x = 0)
     {
-        var row = ScreenKit.Box(panel, name, x, y + 60, width, height);
+        var row = ScreenKit.Box(panel, name, x, y + 10, width, height);
         ScreenKit.Panel(ctx, row, SpritePalette.PanelCard);
         return row;
     }

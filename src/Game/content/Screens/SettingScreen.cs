@@ -67,13 +67,25 @@ public static class SettingScreen
         view.toggleScrollViews = new SceneObject[tabs.Length];
         for (var i = 0; i < tabs.Length; i++)
         {
-            var tab = ScreenKit.Button(ctx, panel, "ButtonToggle" + (i + 1), tabs[i], -480 + (i * 200), -222, 190, 60,
-                i == 0 ? ScreenArt.TabOn : ScreenArt.TabOff);
-            view.toggleButtonImages[i] = tab.Object.GetRequiredComponent<Image>();
+            view.toggleButtonImages[i] = Tab(ctx, panel, "ButtonToggle" + (i + 1), tabs[i], -470 + (i * 230), i == 0);
         }
 
         view.toggleScrollViews[0] = EntriesPage(ctx, panel);
         view.toggleScrollViews[1] = CloudFolderPage(ctx, panel, view);
+    }
+
+    /// <summary>A tab: its switch image (on for the page on show) with the page's name beside it; returns the image.</summary>
+    private static Image Tab(ScreenBuildContext ctx, SceneObject panel, string name, string label, float x, bool on)
+    {
+        var o = ScreenKit.Box(panel, name, x, -222, 210, 60);
+        o.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        o.AddComponent<Button>();
+        o.AddComponent<Shell.ButtonSound>();
+        var toggle = ScreenKit.Box(o, "Toggle", -66, 0, 76, 42).AddComponent<Image>();
+        toggle.Sprite = ctx.Sprite(on ? ScreenArt.TabOn : ScreenArt.TabOff);
+        toggle.RaycastTarget = false;
+        ScreenKit.Label(ScreenKit.Box(o, "Text", 40, 0, 130, 56), label, 28, ColorPalette.ContentHighlight, TextAlignment.MiddleLeft);
+        return toggle;
     }
 
     private static SceneObject EntriesPage(ScreenBuildContext ctx, SceneObject panel)
@@ -106,14 +118,15 @@ public static class SettingScreen
         var card = content.CreateChild(idx);
         card.AddComponent<UIRect>().Place(0, 0, EntryWidth, EntryHeight);
         ScreenKit.Panel(ctx, card, SpritePalette.PanelCard);
-        var icon = ScreenKit.Box(card, "Icon", -220, 0, 84, 84).AddComponent<Image>();
+        var icon = ScreenKit.Box(card, "Icon", -232, 0, 72, 72).AddComponent<Image>();
         icon.Sprite = ctx.Sprite(ScreenArt.SettingIcon(idx));
         icon.RaycastTarget = false;
         var entry = card.AddComponent<SettingButtonView>();
-        entry.subjectText = ScreenKit.Label(ScreenKit.Box(card, "SubjectText", -40, -22, 260, 44), idx, 28, ColorPalette.ContentHighlight, TextAlignment.MiddleLeft);
-        entry.infoText = ScreenKit.Label(ScreenKit.Box(card, "InfoText", -40, 22, 260, 40), info, 20, null, TextAlignment.MiddleLeft);
+        entry.subjectText = ScreenKit.Label(ScreenKit.Box(card, "SubjectText", -42, -24, 296, 40), idx, 25, ColorPalette.ContentHighlight, TextAlignment.MiddleLeft);
+        entry.subjectText.Wrap = false;
+        entry.infoText = ScreenKit.Label(ScreenKit.Box(card, "InfoText", -42, 20, 296, 48), info, 19, null, TextAlignment.MiddleLeft);
         var reward = ServiceTexts.RewardTexts(idx) is not null;
-        var button = ScreenKit.Button(ctx, card, "Button", ButtonLabel(idx), 190, 0, 160, 84,
+        var button = ScreenKit.Button(ctx, card, "Button", ButtonLabel(idx), 196, 0, 150, 84,
             idx == "CloudSave" || idx == "Achievements" ? SpritePalette.ButtonRectangleBlue : SpritePalette.ButtonRectangleGreen);
         entry.button = button;
         entry.buttonImage = button.Object.GetRequiredComponent<Image>();
