@@ -1,0 +1,57 @@
+using Glimmerwright.WindowTests.Harness;
+using Microsoft.Data.Sqlite;
+
+namespace Glimmerwright.WindowTests;
+
+/// <summary>The game itself (`play`) in its window on the test display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayWindowTests(XDisplay display)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void TheCloseButtonQuitsThroughTheGameWhichSavesEveryRecord()
+    {
+        using var data = new TempFolder();
+        using var game = new GameRun(display, data, "play", "--seconds", "120");
+        game.WaitForOutput("play: main screen up", Limit);
+        var window = XTool.WaitForWindow(display, game);
+
+        // A record missing from the store (taken out behind the game's back if it was written already)
+        // is there after the close only if quitting saves them all.
+        var store = Path.Combine(data, "store.db");
+        Execute(store, "DELETE FROM kv WHERE key = 'UserInfoDataTable'");
+        Assert.Equal(0L, Query(store, "SELECT count(*) FROM kv WHERE key = 'UserInfoDataTable'"));
+        XTool.RequestClose(display, window);
+        var result = game.WaitForExit(Limit);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("window: closed by the player", result.Errors);
+        Assert.Contains("play: quitting", result.Errors);
+        Assert.Equal(1L, Query(store, "SELECT count(*) FROM kv WHERE key = 'UserInfoDataTable'"));
+    }
+
+    private static int Execute(string store, string sql)
+    {
+        using var connection = Open(store);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Query(string store, string sql)
+    {
+        using var connection = Open(store);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static SqliteConnection Open(string store)
+    {
+        // No pooling: the file is closed again at once, and the folder can be removed after the test.
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = store, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+}
