@@ -101,4 +101,34 @@ public sealed class ProgressionBattleTests
         Assert.True(before!.IsDestroyed);
         Assert.Contains(h.Character.magics, m => m.magicUid == "Fire1");
     }
+
+    [Fact]
+    public void The_boost_reaches_every_mercenary_but_not_the_tutorial_ally_and_the_mercenaries_fall_with_the_character()
+    {
+        var h = BattleHarness.Start();
+        var roster = UserMercenaryDataTable.inst;
+        for (var slot = 1; slot <= 2; slot++)
+        {
+            var kind = DataTable.mercenaryData[slot];
+            MercenaryOffice.Equip(roster.AddMercenary(kind.idx, DataTable.magicData[kind.baseType][0].uid), slot);
+        }
+
+        h.Open(StageType.Normal, 1);
+        var mercenaries = h.Battle.home!.curAllyMercenays.Where(a => a is not null).Select(a => a!.GetRequiredComponent<BaseUnitInfo>()).ToList();
+        var tutorial = h.Battle.firstSuppoterObject!.GetRequiredComponent<BaseUnitInfo>();
+        Assert.True(h.Battle.firstSuppoterObject.ActiveInHierarchy);
+        Assert.Equal(2, mercenaries.Count);
+        var speed = h.Character.castingSpeed;
+        Assert.All(mercenaries, m => Assert.Equal(speed, m.castingSpeed));
+        Assert.Equal(speed, tutorial.castingSpeed);
+
+        ResourcesSystem.inst.OnClickCastingSpeedUp();
+
+        Assert.All(mercenaries, m => Assert.Equal(speed + ResourcesSystem.BOOST_POINT, m.castingSpeed));
+        Assert.Equal(speed, tutorial.castingSpeed);
+
+        h.Character.Die();
+        Assert.All(mercenaries, m => Assert.True(m.isDead));
+        Assert.False(tutorial.isDead);
+    }
 }
