@@ -198,6 +198,7 @@ public static class Program
         private SKBitmap Costumes() => Stack(
             Row(13, FigureCatalog.Costume, FigureCatalog.StaffIdle, 0.4f, "costumes 1-13: idle", viewHeight: 9),
             Row(13, FigureCatalog.Costume, FigureCatalog.StaffCasting, 0.3f, "casting", viewHeight: 9),
+            Row(13, FigureCatalog.Costume, FigureCatalog.StaffDamage, 0.08f, "hit (the flinch)", viewHeight: 9),
             Portraits([.. Enumerable.Range(1, 13).Select(FigureCatalog.CostumePortrait)]));
 
         private SKBitmap Mercenaries() => Stack(

@@ -61,10 +61,10 @@ public static class CharacterRigs
             new(RotStaff, RotArmFront, S("staff"), P(23, 24), 6),
         ];
         var rest = new RigDefinition(name, parts, []);
-        return rest with { Clips = Clips(rest, S("head"), S("head_surprised")) };
+        return rest with { Clips = Clips(rest, S("head"), S("head_surprised"), S("head_hurt")) };
     }
 
-    private static RigClip[] Clips(RigDefinition rig, string head, string headSurprised)
+    private static RigClip[] Clips(RigDefinition rig, string head, string headSurprised, string headHurt)
     {
         float bodyY = rig.Part(BodyPos).Position.Y;
         float torsoY = rig.Part(RotBody).Position.Y;
@@ -127,13 +127,13 @@ public static class CharacterRigs
             T(RotBody, RigChannel.Rotation, 0, -4, 0.25f, -6, 0.5f, -4),
         ], [], []);
 
-        // A flinch backwards.
+        // A flinch backwards with a screwed-up face.
         var damage = new RigClip(Damage, 0.3f, false,
         [
             T(BodyPos, RigChannel.PositionX, 0, 0, 0.06f, -0.07f, 0.3f, 0),
             T(RotBody, RigChannel.Rotation, 0, 0, 0.06f, 10, 0.3f, 0),
             T(RotHead, RigChannel.Rotation, 0, 0, 0.06f, 12, 0.3f, 0),
-        ], [], []);
+        ], [new RigSpriteKey(RotHead, 0, headHurt), new RigSpriteKey(RotHead, 0.3f, head)], []);
 
         // A jump with wide eyes and arms flung up.
         var surprise = new RigClip(Surprise, 0.7f, false,

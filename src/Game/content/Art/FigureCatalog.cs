@@ -83,6 +83,16 @@ public static class FigureCatalog
     /// <summary>Boss <paramref name="idx"/> (1 to 12, the boss table's rows): larger, faces left, has "HpBarRootBoss" room above its head.</summary>
     public static RigDefinition Boss(int idx) => Pick(Figures.Bosses, idx, "boss");
 
+    /// <summary>Every figure with a name a person would use ("Costume 3", "Boss 12"), for galleries and sheets.</summary>
+    public static IReadOnlyList<(string Name, RigDefinition Rig)> All { get; } =
+    [
+        .. Enumerable.Range(1, CostumeCount).Select(i => ("Costume " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Costume(i))),
+        .. Enumerable.Range(1, MercenaryCount).Select(i => ("Mercenary " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Mercenary(i))),
+        ("Tutorial ally", TutorialAlly),
+        .. Enumerable.Range(1, EnemyCount).Select(i => ("Enemy " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Enemy(i))),
+        .. Enumerable.Range(1, BossCount).Select(i => ("Boss " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Boss(i))),
+    ];
+
     /// <summary>The weapon the enemy table gives kind <paramref name="idx"/>; the drawing follows it.</summary>
     public static FigureWeapon EnemyWeapon(int idx) => Figures.EnemyWeapons[Index(idx, EnemyCount, "enemy")];
 

@@ -13,6 +13,20 @@ internal static partial class GeneratedArt
     /// </summary>
     internal static IEnumerable<(string Name, Func<Func<string, string>, string> Compose)> Composites()
     {
+        // Every caster's hurt face: its own head with the eyes screwed shut and the mouth open.
+        for (int i = 1; i <= FigureCatalog.CostumeCount; i++)
+        {
+            var folder = CostumeFolder(i);
+            var skin = i == 1 ? "#ffe3cc" : CostumeLooks[i - 2].Skin;
+            yield return (folder + "/head_hurt", read => HurtHead(read(folder + "/head"), skin));
+        }
+        for (int i = 1; i <= FigureCatalog.MercenaryCount; i++)
+        {
+            var folder = MercenaryFolder(i);
+            var skin = MercenaryLooks[i - 1].Skin;
+            yield return (folder + "/head_hurt", read => HurtHead(read(folder + "/head"), skin));
+        }
+        yield return ("chars/elf/head_hurt", read => HurtHead(read("chars/elf/head"), "#ffe8d4"));
         for (int i = 1; i <= FigureCatalog.CostumeCount; i++)
         {
             var folder = CostumeFolder(i);
@@ -78,6 +92,23 @@ internal static partial class GeneratedArt
         s.Rect(4, 4, 120, 120, 22, "none", Plum, 3.5f);
         s.Path("M16 12 Q64 4 112 12", "none", White, 2.5f, " opacity=\"0.35\"");
         return s.ToString();
+    }
+
+    /// <summary>A caster's head with its eyes covered in skin and drawn squeezed shut, the mouth open in an "ow".</summary>
+    private static string HurtHead(string head, string skin)
+    {
+        var open = RootOpen.Match(head);
+        int end = head.LastIndexOf("</svg>", StringComparison.Ordinal);
+        if (!open.Success || end < open.Length)
+        {
+            throw new InvalidDataException("a caster's head is not an SVG document");
+        }
+        var s = new Svg(0, 0, 1, 1);
+        s.Ellipse(14, -117, 5.6f, 7.2f, skin, null);
+        s.Ellipse(28, -117, 5.2f, 6.8f, skin, null);
+        s.Path("M9 -121.5 L16.5 -117 L9 -112.5 M33 -121.5 L25.5 -117 L33 -112.5", "none", Plum, 2.6f);
+        s.Ellipse(21.5f, -104.5f, 3.4f, 2.6f, "#7a2238", Plum, 2);
+        return head[..end] + Inner(s.ToString(), "hurt_") + "</svg>";
     }
 
     private static readonly Regex RootOpen = new("^\\s*<svg[^>]*>", RegexOptions.CultureInvariant);
