@@ -18,6 +18,8 @@ public sealed class SettingsWindowTests(XDisplay display)
     private static readonly (int X, int Y) Achievements = (1126, 620);
     private static readonly (int X, int Y) Close = (1150, 70);
     private static readonly (int X, int Y) DialogOk = (500, 470);
+    private static readonly (int X, int Y) GeneralTab = (170, 148);
+    private static readonly (int X, int Y) CloudTab = (400, 148);
 
     [Fact]
     public void TheMusicSwitchTurnsPurpleAndStaysOffAndACloudSaveIsWrittenToTheCloudFolder()
@@ -29,6 +31,14 @@ public sealed class SettingsWindowTests(XDisplay display)
         var window = XTool.WaitForWindow(display, game);
 
         var settings = Keep(OpenSettings(game, window), "settings.png");
+        Click(window, CloudTab);
+        using (var page = new Picture(Keep(game.Screenshot(display, window, Limit), "settings-cloud-folder.png")))
+        {
+            // The second page shows the folder in its own card where the first page's entries were.
+            Assert.True(page.DistinctColours() > 100, "the cloud folder page looks blank");
+        }
+
+        Click(window, GeneralTab);
         Click(window, Music);
         var switched = Keep(game.Screenshot(display, window, Limit), "settings-music-off.png");
         using (var before = new Picture(settings))

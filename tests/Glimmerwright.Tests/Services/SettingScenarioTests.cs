@@ -303,7 +303,8 @@ public sealed class SettingScenarioTests : IDisposable
     public void The_achievements_entry_marks_the_list_seen_and_shows_unlocked_medals_with_their_day()
     {
         var game = ServiceGame.Start(Memory());
-        GoogleServiceSystem.inst.PostAchievementProgress(GPGSIds.achievement_monster_killer_1, 100);
+        // The battle and the progression screens post through the world's achievement sink.
+        Glimmerwright.Progression.HomeLink.PostAchievement(game.Game.World, GPGSIds.achievement_monster_killer_1);
         GoogleServiceSystem.inst.PostAchievementProgress(GPGSIds.achievement_end, 50);
         game.Host.Step();
         game.OpenSettings();
