@@ -241,7 +241,11 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
     {
         isPlaying = true;
         liveSince = Time.Time;
+        World.Log.Write(StageName + " live");
     }
+
+    // "battle: Normal stage 3": the log's name of the stage being fought.
+    private string StageName => "battle: " + stageType + " stage " + stageIdx.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One enemy has died: counts the kill and the mission; the last one wins the battle a second later.</summary>
     public void DieEnemy()
@@ -284,6 +288,7 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
         var row = DataTable.FindStageData(stageType, stageIdx)
             ?? throw new KeyNotFoundException($"there is no {stageType} stage {stageIdx} in the stage tables");
         SendStageEvent("StageEnd", clear);
+        World.Log.Write(StageName + (clear ? " won" : " lost"));
         var profile = UserInfoDataTable.inst;
         var stage = UserStageDataTable.inst;
         var result = new BattleResult { stageType = stageType, stageIdx = stageIdx, clear = clear };
@@ -389,6 +394,7 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
         var ending = isFirstClear && stageType == StageType.Boss && stageIdx == LAST_BOSS;
         Leave(() =>
         {
+            World.Log.Write("battle: home");
             home?.InitOpen();
             if (ending)
             {
