@@ -25,8 +25,8 @@ public static class SimCommand
         "sim",
         """
           sim                          fight battles headless and print one JSON line a battle, then a summary
-            --stage N | --boss N       the normal or boss stage to fight (default: the selected stage)
-            --battles K                how many battles, one after another (default 1)
+            --stage N | --boss N       the normal or boss stage to fight (default: the selected stage); A-B fights each of A to B
+            --battles K                how many battles of each stage, one after another (default 1)
             --taps-per-second R        a steady tapper through the tap gate (default 5; 0 leaves it to the automatic taps)
             --auto-touch               switch the auto-touch item on (spent from the records, one a battle)
             --potions                  drink a potion whenever the hit points fall to 40 % or below
@@ -43,7 +43,7 @@ public static class SimCommand
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The parsed request of one run.</summary>
-    internal sealed record Request(StageType? Type, int? Idx, int Battles, float TapsPerSecond, bool AutoTouch, bool Potions, int Seed, bool Fresh, bool Save);
+    internal sealed record Request(StageType? Type, int? Idx, int? Last, int Battles, float TapsPerSecond, bool AutoTouch, bool Potions, int Seed, bool Fresh, bool Save);
 
     internal static int Run(CommandLine options, TextWriter output, TextWriter error, TimeProvider clock)
     {
@@ -64,10 +64,11 @@ public static class SimCommand
         {
             var tables = new DataTable();
             tables.LoadNow();
-            if (request.Type is { } type && request.Idx is { } idx && DataTable.FindStageData(type, idx) is null)
+            if (request.Type is { } type && request.Idx is { } idx && DataTable.FindStageData(type, request.Last ?? idx) is null)
             {
                 var count = type == StageType.Boss ? DataTable.bossStageData.Count : DataTable.normalStageData.Count;
-                error.WriteLine($"sim: --{(type == StageType.Boss ? "boss" : "stage")} {idx.ToString(CultureInfo.InvariantCulture)}: there are {count.ToString(CultureInfo.InvariantCulture)} {(type == StageType.Boss ? "boss" : "normal")} stages");
+                var given = options.Get(type == StageType.Boss ? "--boss" : "--stage");
+                error.WriteLine($"sim: --{(type == StageType.Boss ? "boss" : "stage")} {given}: there are {count.ToString(CultureInfo.InvariantCulture)} {(type == StageType.Boss ? "boss" : "normal")} stages");
                 return 2;
             }
 
@@ -82,7 +83,7 @@ public static class SimCommand
 
     internal static bool TryParse(CommandLine options, out Request request, out string problem)
     {
-        request = new Request(null, null, 1, 5f, false, false, 1, false, false);
+        request = new Request(null, null, null, 1, 5f, false, false, 1, false, false);
         problem = "";
         if (options.Has("--stage") && options.Has("--boss"))
         {
@@ -92,24 +93,33 @@ public static class SimCommand
 
         StageType? type = null;
         int? idx = null;
-        if (options.Get("--stage") is { } stage)
+        int? last = null;
+        foreach (var (option, kind) in new[] { ("--stage", StageType.Normal), ("--boss", StageType.Boss) })
         {
-            if (!PositiveInt("--stage", stage, int.MaxValue, out var n, ref problem))
+            if (options.Get(option) is not { } stage)
             {
+                continue;
+            }
+
+            var dash = stage.IndexOf('-', StringComparison.Ordinal);
+            if (dash < 0)
+            {
+                if (!PositiveInt(option, stage, int.MaxValue, out var n, ref problem))
+                {
+                    return false;
+                }
+
+                (type, idx) = (kind, n);
+                continue;
+            }
+
+            if (!PositiveInt(option, stage[..dash], int.MaxValue, out var from, ref problem) || !PositiveInt(option, stage[(dash + 1)..], int.MaxValue, out var to, ref problem) || to < from)
+            {
+                problem = $"{option} {stage}: expected a stage number N or a range A-B with A no larger than B";
                 return false;
             }
 
-            (type, idx) = (StageType.Normal, n);
-        }
-
-        if (options.Get("--boss") is { } boss)
-        {
-            if (!PositiveInt("--boss", boss, int.MaxValue, out var n, ref problem))
-            {
-                return false;
-            }
-
-            (type, idx) = (StageType.Boss, n);
+            (type, idx, last) = (kind, from, to);
         }
 
         var battles = 1;
@@ -135,7 +145,7 @@ public static class SimCommand
             return false;
         }
 
-        request = new Request(type, idx, battles, taps, options.Has("--auto-touch"), options.Has("--potions"), seed, options.Has("--fresh"), options.Has("--save"));
+        request = new Request(type, idx, last, battles, taps, options.Has("--auto-touch"), options.Has("--potions"), seed, options.Has("--fresh"), options.Has("--save"));
         return true;
     }
 
@@ -173,6 +183,7 @@ public static class SimCommand
         var startup = watch.Elapsed.TotalSeconds;
         var type = request.Type ?? UserStageDataTable.inst.curSelectStageType;
         var idx = request.Idx ?? UserStageDataTable.inst.curSelectStageIdx;
+        var last = request.Last ?? idx;
         if (request.AutoTouch)
         {
             UserInfoDataTable.inst.SetAutoTouch(true);
@@ -185,25 +196,29 @@ public static class SimCommand
         double gameSeconds = 0;
         long gold = 0;
         watch.Restart();
-        for (var i = 0; i < request.Battles; i++)
+        var number = 0;
+        for (var stage = idx; stage <= last; stage++)
         {
-            var battle = sim.Fight(type, idx, player);
-            switch (battle.result)
+            for (var i = 0; i < request.Battles; i++)
             {
-                case "win":
-                    wins++;
-                    break;
-                case "lose":
-                    losses++;
-                    break;
-                default:
-                    undecided++;
-                    break;
-            }
+                var battle = sim.Fight(type, stage, player);
+                switch (battle.result)
+                {
+                    case "win":
+                        wins++;
+                        break;
+                    case "lose":
+                        losses++;
+                        break;
+                    default:
+                        undecided++;
+                        break;
+                }
 
-            gameSeconds += battle.gameSeconds;
-            gold += battle.gold;
-            output.WriteLine(Line(battle, i + 1));
+                gameSeconds += battle.gameSeconds;
+                gold += battle.gold;
+                output.WriteLine(Line(battle, ++number));
+            }
         }
 
         var wall = watch.Elapsed.TotalSeconds;
@@ -215,7 +230,7 @@ public static class SimCommand
             }
         }
 
-        output.WriteLine(Summary(request, type, idx, wins, losses, undecided, gameSeconds, gold, wall, startup));
+        output.WriteLine(Summary(type, idx, last, number, wins, losses, undecided, gameSeconds, gold, wall, startup, request));
         return 0;
     }
 
@@ -301,7 +316,7 @@ public static class SimCommand
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static string Summary(Request r, StageType type, int idx, int wins, int losses, int undecided, double gameSeconds, long gold, double wall, double startup)
+    private static string Summary(StageType type, int idx, int last, int battles, int wins, int losses, int undecided, double gameSeconds, long gold, double wall, double startup, Request r)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Compact))
@@ -310,7 +325,8 @@ public static class SimCommand
             w.WriteBoolean("summary", true);
             w.WriteString("stageType", type.ToString());
             w.WriteNumber("stageIdx", idx);
-            w.WriteNumber("battles", r.Battles);
+            w.WriteNumber("lastStageIdx", last);
+            w.WriteNumber("battles", battles);
             w.WriteNumber("wins", wins);
             w.WriteNumber("losses", losses);
             w.WriteNumber("undecided", undecided);

@@ -32,6 +32,8 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("--taps-per-second -1", "--taps-per-second -1")]
     [InlineData("--taps-per-second NaN", "--taps-per-second NaN")]
     [InlineData("--seed 1.5", "--seed 1.5")]
+    [InlineData("--stage 5-3", "--stage 5-3")]
+    [InlineData("--boss 1-13", "--boss 1-13")]
     public void BadOptionsAreRefusedNamingTheOptionAndValue(string args, string named)
     {
         var (code, lines, err) = Run(args.Split(' '));
@@ -66,6 +68,22 @@ public sealed class SimCommandTests : IDisposable
         Assert.True(slot.GetProperty("casts").GetInt32() > 0);
         Assert.Equal((2, 2), (summary.RootElement.GetProperty("battles").GetInt32(), summary.RootElement.GetProperty("wins").GetInt32()));
         Assert.False(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
+    }
+
+    [Fact]
+    public void ARangeFightsEachStageOnceInOrder()
+    {
+        var (code, lines, err) = Run("--fresh", "--stage", "2-4", "--taps-per-second", "10");
+        Assert.True(code == 0, err);
+        Assert.Equal(4, lines.Length);
+        var stages = lines.Take(3).Select(l =>
+        {
+            using var d = JsonDocument.Parse(l);
+            return d.RootElement.GetProperty("stageIdx").GetInt32();
+        });
+        Assert.Equal([2, 3, 4], stages);
+        using var summary = JsonDocument.Parse(lines[3]);
+        Assert.Equal((3, 4), (summary.RootElement.GetProperty("battles").GetInt32(), summary.RootElement.GetProperty("lastStageIdx").GetInt32()));
     }
 
     [Fact]
