@@ -17,6 +17,7 @@ namespace Glimmerwright.Progression;
 /// </summary>
 public sealed class AllyUnitController : BaseUnitController, IAllyUnit, IFrameStep
 {
+    public const string IDLE_STATE = "anim_staff_idle";
     public const string CASTING_STATE = "anim_staff_casting";
     public const string ATTACK_STATE = "anim_staff_attack2";
     public const string ENTRY_STATE = "firstBattleSuppoter1";
@@ -209,6 +210,9 @@ public sealed class AllyUnitController : BaseUnitController, IAllyUnit, IFrameSt
         unitInfo!.castingSpeed = SpecialStatSystem.GetTotalSpecialStatPoint(BaseStatType.CastingSpeed);
         unitView?.castingBarPrefab?.SetActive(true);
         unitView?.RefreshCastingBar(1, 0);
+
+        // An ally that fell in the last battle stands up again.
+        unitView?.RestartState(IDLE_STATE);
         target = null;
         if (castingEffectPrefab is not null && castingEffectObject is not { IsDestroyed: false })
         {

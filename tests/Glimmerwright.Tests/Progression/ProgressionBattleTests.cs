@@ -131,4 +131,23 @@ public sealed class ProgressionBattleTests
         Assert.All(mercenaries, m => Assert.True(m.isDead));
         Assert.False(tutorial.isDead);
     }
+
+    [Fact]
+    public void A_mercenary_that_fell_stands_up_alive_in_the_next_battle()
+    {
+        var h = BattleHarness.Start();
+        var kind = DataTable.mercenaryData[0];
+        MercenaryOffice.Equip(UserMercenaryDataTable.inst.AddMercenary(kind.idx, DataTable.magicData[kind.baseType][0].uid), 1);
+        h.Open(StageType.Normal, 1);
+        var ally = h.Battle.home!.curAllyMercenays[0]!;
+        h.Character.Die();
+        h.Game.RunUntil(() => h.LoseShown);
+        Assert.True(ally.GetRequiredComponent<BaseUnitInfo>().isDead);
+
+        h.Open(StageType.Normal, 1);
+
+        Assert.Same(ally, h.Battle.home.curAllyMercenays[0]);
+        Assert.False(ally.GetRequiredComponent<BaseUnitInfo>().isDead);
+        Assert.Equal(AllyUnitController.IDLE_STATE, ally.GetComponentInChildren<Glimmerwright.Engine.Animation.Animator>()!.CurrentStateName);
+    }
 }
