@@ -102,6 +102,9 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         ani.Play(END, 0);
     }
 
+    /// <summary>True while "loadingEnd" plays.</summary>
+    public bool IsUncovering => ani is not null && ani.IsPlayingClip(END);
+
     /// <summary>How far the cover is up, 0 (clear) to 1 (covered).</summary>
     public float CoveredFraction => cover?.Alpha ?? (IsCovering ? 1f : 0f);
 

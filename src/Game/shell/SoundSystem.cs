@@ -52,12 +52,13 @@ public sealed class SoundSystem : SimpleStatic<SoundSystem>, IFirstInit
             return;
         }
 
-        s.Bgm.Volume = volume;
+        // The same clip starts again from its beginning.
         if (ReferenceEquals(s.Bgm.Track, clip))
         {
             s.Bgm.Stop();
         }
 
+        s.Bgm.Volume = volume;
         s.Bgm.Play(clip);
     }
 

@@ -38,6 +38,9 @@ public sealed class TitleSystem : Component, IFrameStep
     public SceneLoadOperation? mainScene;
     public int explosionCount;
 
+    /// <summary>Game time of the latest hit.</summary>
+    public double hitTime;
+
     /// <summary>The main scene's load was allowed to switch in (after the first hit).</summary>
     public bool ActivationAllowed => mainScene is { AllowActivation: true };
 
@@ -129,6 +132,7 @@ public sealed class TitleSystem : Component, IFrameStep
         }
 
         explosionCount++;
+        hitTime = Time.Time;
         countText!.Value = DataTable.GetKeyTextToDisplayText(COUNT_TEXT) + new string('.', DotCount(explosionCount));
         create.SetActive(false);
         explosion.SetActive(true);

@@ -1,0 +1,148 @@
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Data;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Shell;
+using Glimmerwright.Tests.Records;
+
+namespace Glimmerwright.Tests.Shell;
+
+/// <summary>The loading cover, the popup queue and the notice banner on the running game.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class OverlayTests
+{
+    private const string Popup = "Canvas/ViewRoot/PopupView/RootView";
+
+    [Fact]
+    public void A_fade_runs_its_action_once_under_full_cover_and_uncovers_a_frame_later()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var cover = LoadingView.inst;
+        var ran = new List<(long Frame, float Covered)>();
+        long uncoverFrame = -1;
+        var covered = new List<float>();
+        cover.FadeOpen(() => ran.Add((game.World.Time.FrameCount, cover.CoveredFraction)));
+        Assert.True(cover.IsCovering);
+        game.RunUntil(() =>
+        {
+            covered.Add(cover.CoveredFraction);
+            if (uncoverFrame < 0 && ran.Count > 0 && cover.CoveredFraction < 1)
+            {
+                uncoverFrame = game.World.Time.FrameCount;
+            }
+
+            return !cover.IsCovering;
+        });
+
+        Assert.Equal([1f], ran.Select(r => r.Covered));
+        Assert.True(uncoverFrame >= ran[0].Frame + 1, $"uncovered at frame {uncoverFrame}, the action ran at {ran[0].Frame}");
+        var rising = covered.TakeWhile(c => c < 1).ToList();
+        Assert.Equal(rising.Order(), rising);
+        Assert.Equal(0f, cover.CoveredFraction);
+        game.Host.RunFrames(30);
+        Assert.Single(ran);
+    }
+
+    [Fact]
+    public void A_second_fade_joins_the_first_a_close_waits_for_it_and_an_action_may_fade_again()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var cover = LoadingView.inst;
+        var order = new List<string>();
+        cover.FadeOpen(() =>
+        {
+            order.Add($"a {cover.CoveredFraction}");
+            cover.FadeOpen(() => order.Add($"c {cover.CoveredFraction}"));
+        });
+        game.Host.RunFrames(3);
+        var partway = cover.CoveredFraction;
+        Assert.InRange(partway, 0.01f, 0.99f);
+
+        // Neither restarts the fade nor uncovers before the actions ran.
+        cover.FadeOpen(() => order.Add($"b {cover.CoveredFraction}"));
+        cover.FadeClose();
+        Assert.Equal(partway, cover.CoveredFraction);
+        game.RunUntil(() => !cover.IsCovering);
+        Assert.Equal(["a 1", "b 1", "c 1"], order);
+    }
+
+    [Fact]
+    public void A_fade_asked_for_while_the_cover_lifts_covers_from_where_it_is()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var cover = LoadingView.inst;
+        cover.FadeOpen(null);
+        game.RunUntil(() => cover.IsUncovering && cover.CoveredFraction < 0.7f);
+        var lifting = cover.CoveredFraction;
+        var ran = 0;
+        cover.FadeOpen(() => ran++);
+        game.Host.Step();
+        Assert.True(cover.CoveredFraction >= lifting, $"the cover fell from {lifting} to {cover.CoveredFraction}");
+        game.RunUntil(() => !cover.IsCovering);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void Popups_asked_for_together_show_one_after_another_each_closed_by_button_or_back_key()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var sounds = game.Host.SoundsPlayed.Count(s => s == SoundNames.Positive);
+        PopupView.inst.InitOpen("금화", 100, null);
+        PopupView.inst.InitOpen("보석", "x3", null);
+        PopupView.inst.InitOpen("물약", 2, null);
+        game.Host.RunFrames(20);
+
+        var shown = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(PopupView.inst.IsOpen);
+            Assert.Single(EscapeSystem.inst.escapeActions);
+            shown.Add(game.Host.GetText(Popup + "/Panel/DisplayText") + " " + game.Host.GetText(Popup + "/Panel/CountText"));
+            if (i == 1)
+            {
+                game.Host.PressBack();
+            }
+            else
+            {
+                Assert.True(game.Host.Click(Popup + "/Panel/ButtonClose"));
+            }
+
+            game.Host.RunFrames(20);
+        }
+
+        Assert.Equal(["금화 100", "보석 x3", "물약 2"], shown);
+        Assert.False(PopupView.inst.IsOpen);
+        Assert.Empty(EscapeSystem.inst.escapeActions);
+        Assert.Equal(3, game.Host.SoundsPlayed.Count(s => s == SoundNames.Positive) - sounds);
+    }
+
+    [Fact]
+    public void Notices_are_yellow_or_red_localised_and_silent_while_switched_off()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var notice = NoticeView.inst;
+        NoticeView.Positive(NoticeView.SUCCESS_REINFORCE);
+        Assert.True(notice.IsOpen);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(NoticeView.SUCCESS_REINFORCE), notice.displayText!.Value);
+        Assert.Equal(NoticeView.PositiveColor, notice.displayText.Color);
+
+        NoticeView.Negative(NoticeView.LOW_GOLD);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(NoticeView.LOW_GOLD), notice.displayText.Value);
+        Assert.Equal(new Color(1, 0, 0, 1), notice.displayText.Color);
+        game.Host.RunFrames(200);
+        Assert.False(notice.IsOpen);
+
+        // Switching off shows one last red notice, then nothing.
+        notice.NoticeOnOff(false);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText("앞으로 이 팝업이 뜨지 않습니다."), notice.displayText.Value);
+        Assert.Equal(NoticeView.NegativeColor, notice.displayText.Color);
+        game.Host.RunFrames(200);
+        NoticeView.Positive(NoticeView.MAX_LEVEL);
+        Assert.False(notice.IsOpen);
+        Assert.NotEqual(DataTable.GetKeyTextToDisplayText(NoticeView.MAX_LEVEL), notice.displayText.Value);
+
+        notice.NoticeOnOff(true);
+        Assert.True(notice.IsOpen);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText("가운데 알림 팝업이 켜졌습니다."), notice.displayText.Value);
+        Assert.Equal(NoticeView.PositiveColor, notice.displayText.Color);
+    }
+}
