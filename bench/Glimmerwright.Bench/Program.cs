@@ -12,6 +12,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["shell-shots", ..])
+        {
+            Shell.ShellScreenshots.Run(args[1..]);
+            return;
+        }
+
         if (args is ["shell", ..])
         {
             Shell.ShellStartupBenchmarks.Run(args[1..]);

@@ -17,6 +17,7 @@ public sealed class TitleSystem : Component, IFrameStep
     public const string COUNT_TEXT = "글리머라이트 키우기\n전생중...";
     public const string BALLOON_TEXT = "전생하려면 일단 죽어야지!";
     public const string BALLOON_TEXT2 = "으아악!! 한 번에 죽여!";
+    public const string LOGO_TEXT = "글리머라이트";
 
     /// <summary>Units a second the thrown spell flies.</summary>
     public const float MAGIC_SPEED = 3f;
@@ -25,6 +26,9 @@ public sealed class TitleSystem : Component, IFrameStep
     public const int MAX_DOTS = 8;
 
     public Text? countText;
+
+    /// <summary>The game's name over the animation, shown in the display language once the tables are in.</summary>
+    public Text? logoText;
     public SceneObject? cha1;
     public Animator? cha1Anim;
     public SceneObject? char1Casting;
@@ -86,6 +90,10 @@ public sealed class TitleSystem : Component, IFrameStep
 
         session.Analytics.Send("TitleDataLoadSuccess");
         countText!.Value = DataTable.GetKeyTextToDisplayText(COUNT_TEXT);
+        if (logoText is not null)
+        {
+            logoText.Value = DataTable.GetKeyTextToDisplayText(LOGO_TEXT);
+        }
         var pulses = 0;
         var balloons = 0;
         while (true)

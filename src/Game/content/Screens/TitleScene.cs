@@ -9,15 +9,17 @@ using Glimmerwright.Shell;
 namespace Glimmerwright.Content.Screens;
 
 /// <summary>
-/// The title scene: the magician on the right charges a fire spell and throws it left at a slime,
-/// who is startled every time; balloons over both; the title text with its growing dots below.
+/// The title scene: before the dusk set, the magician on the right charges a fire spell and throws it
+/// left at a slime, who is startled every time; balloons over both; the title text with its growing
+/// dots below.
 /// </summary>
 public static class TitleScene
 {
     public const string NAME = "Title";
 
-    private static readonly Vector2 CasterAt = new(2.6f, -1.3f);
-    private static readonly Vector2 TargetAt = new(-2.6f, -1.3f);
+    // Both stand on the set's ground line.
+    private static readonly Vector2 CasterAt = new(2.6f, BackgroundArt.GroundY);
+    private static readonly Vector2 TargetAt = new(-2.6f, BackgroundArt.GroundY);
     private const float FigureScale = 1.7f;
 
     public static void Build(Scene scene)
@@ -26,6 +28,7 @@ public static class TitleScene
         var sprites = scene.World.Sprites;
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#2b1a44");
+        scene.Add(SceneryArt.Build(SceneryArt.Title, sprites));
 
         var ground = scene.CreateObject("Ground");
         ground.LocalPosition = new Vector2(0, -2.6f);
@@ -52,8 +55,9 @@ public static class TitleScene
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var ui = ScreenKit.Stretched(canvas, "TitleView");
-        var logo = ScreenKit.Box(ui, "Logo", 0, -250, 1000, 110);
-        ScreenKit.Label(logo, "글리머라이트", 84, ColorPalette.ContentHighlight).OutlineWidth = 5;
+        var logo = ScreenKit.Box(ui, "Logo", 0, -282, 1000, 110);
+        var logoText = ScreenKit.Label(logo, TitleSystem.LOGO_TEXT, 80, ColorPalette.ContentHighlight);
+        logoText.OutlineWidth = 5;
         var count = ScreenKit.Box(ui, "CountText", 0, 270, 900, 110);
         var countText = ScreenKit.Label(count, "", 36, ColorPalette.ContentNomal, TextAlignment.MiddleCenter);
         countText.OutlineWidth = 3;
@@ -63,6 +67,7 @@ public static class TitleScene
 
         var title = scene.CreateObject("TitleSystem").AddComponent<TitleSystem>();
         title.countText = countText;
+        title.logoText = logoText;
         title.cha1 = cha1;
         title.cha1Anim = cha1.GetComponentInChildren<Animator>();
         title.char1Casting = casting;
