@@ -17,28 +17,47 @@ public static class ArtPipeline
     {
         var cache = options.CacheFolder is null ? null : new RasterCache(options.CacheFolder);
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var images = new RasterImage[sources.Count];
-        int rasterized = 0, fromCache = 0;
-        for (int i = 0; i < sources.Count; i++)
+        foreach (var source in sources)
         {
-            var source = sources[i];
             if (!seen.Add(source.Name))
             {
                 throw new ArtException($"{source.Origin}: sprite name \"{source.Name}\" is used twice");
             }
-            var key = RasterCache.KeyOf(source.Svg, options.Scale);
-            var image = cache?.TryLoad(key);
-            if (image is null)
+        }
+
+        // Every picture on its own: read from the cache or rasterized, side by side on all cores. A failure
+        // is reported for the first picture (in the sources' order) that failed, as a sequential build would.
+        var images = new RasterImage[sources.Count];
+        var failures = new Exception?[sources.Count];
+        int rasterized = 0, fromCache = 0;
+        Parallel.For(0, sources.Count, i =>
+        {
+            try
             {
-                image = SvgRasterizer.Rasterize(source.Svg, options.Scale, source.Origin);
-                cache?.Store(key, image);
-                rasterized++;
+                var source = sources[i];
+                var key = RasterCache.KeyOf(source.Svg, options.Scale);
+                var image = cache?.TryLoad(key);
+                if (image is null)
+                {
+                    image = SvgRasterizer.Rasterize(source.Svg, options.Scale, source.Origin);
+                    cache?.Store(key, image);
+                    Interlocked.Increment(ref rasterized);
+                }
+                else
+                {
+                    Interlocked.Increment(ref fromCache);
+                }
+
+                images[i] = image;
             }
-            else
+            catch (Exception e)
             {
-                fromCache++;
+                failures[i] = e;
             }
-            images[i] = image;
+        });
+        if (Array.Find(failures, f => f is not null) is { } failure)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
         }
 
         var sizes = new (int, int)[images.Length];
