@@ -80,6 +80,8 @@ public static class PlayCommand
                 return 1;
             }
 
+            window.Keys.Bind(Engine.Sdl.Input.SdlKeys.Enter, Home.HomeView.START_ACTION);
+
             var bank = soundBank.GetAwaiter().GetResult();
             return Play(launch, log, window, window.Sprites, name => bank.Contains(name) ? bank.Get(name) : null, CloudOverride(options));
         }

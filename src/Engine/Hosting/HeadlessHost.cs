@@ -174,12 +174,15 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Presses the back key for one frame and releases it in the next.</summary>
-    public void PressBack()
+    public void PressBack() => Press(InputActions.Back);
+
+    /// <summary>Presses the key bound to <paramref name="action"/> for one frame and releases it in the next.</summary>
+    public void Press(string action)
     {
-        input.Pressed.Add(InputActions.Back);
-        input.Held.Add(InputActions.Back);
+        input.Pressed.Add(action);
+        input.Held.Add(action);
         Step();
-        input.Released.Add(InputActions.Back);
+        input.Released.Add(action);
         Step();
     }
 

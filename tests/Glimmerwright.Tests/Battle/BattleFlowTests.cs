@@ -79,7 +79,7 @@ public sealed class BattleFlowTests
         Assert.True(h.Game.Host.Click(View + "PausedView/RootView/Panel/ButtonGoHome"));
         h.Game.RunUntil(() => LoadingView.inst is { IsCovering: false } && !h.Battle.IsInBattle);
         Assert.Equal(1f, h.Game.World.Time.TimeScale);
-        Assert.True(h.Game.Host.FindRequired(View + "MainScreenPlaceholder/RootView").ActiveSelf);
+        Assert.True(Glimmerwright.Home.HomeView.inst.IsOpen);
         Assert.False(BattleView.inst.IsOpen);
     }
 
@@ -101,7 +101,9 @@ public sealed class BattleFlowTests
         var accepted = TouchSystem.inst.acceptedCount;
         h.GatedTap();
         Assert.Equal(accepted + 1, TouchSystem.inst.acceptedCount);
-        Assert.Empty(h.Character.magics);
+
+        // The home screen readies the character's slots again (its whole opening); none of them was cast.
+        Assert.All(h.Character.magics, m => Assert.Equal(0, m.castCount));
     }
 
     [Fact]

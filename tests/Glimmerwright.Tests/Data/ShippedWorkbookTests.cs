@@ -173,45 +173,10 @@ public sealed partial class ShippedWorkbookTests
     ];
 
     /// <summary>The prologue's balloons, in the order the scene speaks them.</summary>
-    public static readonly string[] PrologueKeys =
-    [
-        "여긴... 어디지? 분명 마왕과 싸우다가...",
-        "몸이 작아졌잖아?! 이 지팡이는 또 뭐야?",
-        "어머, 깨어났구나! 숲에 쓰러져 있길래 데려왔어.",
-        "엘프...? 당신이 저를 구해 준 건가요?",
-        "응! 난 숲의 엘프 리엘이야. 넌 이름이 뭐니?",
-        "난 용사 글리머라이트... 였던 것 같은데요.",
-        "용사? 풋, 아무리 봐도 꼬마 견습 마법사인걸?",
-        "설마... 마왕의 저주로 다시 태어난 건가?",
-        "마왕이라고?! 요즘 몬스터들이 날뛰는 게 그 때문이구나.",
-        "좋아, 오늘부터 내가 마법을 가르쳐 줄게!",
-        "불, 물, 번개! 세 가지 속성을 익히면 너도 강해질 거야.",
-        "다시 강해져서... 이번엔 꼭 마왕을 쓰러뜨리겠어!",
-        "그 전에 마을 앞 슬라임부터 잡아 보자고!",
-        "슬, 슬라임부터요...?",
-        "...좋아. 견습 마법사 글리머라이트, 출발이다!",
-    ];
+    public static readonly string[] PrologueKeys = [.. Glimmerwright.Home.Prologue1.Lines];
 
     /// <summary>The ending's balloons, in order.</summary>
-    public static readonly string[] EndingKeys =
-    [
-        "해냈다... 마왕을 쓰러뜨렸어!",
-        "글리머라이트! 무사했구나!",
-        "세상에, 성이 통째로 무너지고 있어!",
-        "리엘 씨! 어떻게 여기까지 왔어요?",
-        "제자가 마왕이랑 싸우는데 가만히 있을 수 있어야지.",
-        "앗, 몸이... 빛나고 있어요!",
-        "마왕의 저주가 풀리는 거야! 원래 모습으로 돌아갈 수 있어.",
-        "원래의 용사로... 돌아갈 수 있다고요?",
-        "...아니요. 전 지금 이대로가 좋아요.",
-        "정말? 다시 전설의 용사가 될 수 있는데?",
-        "...하긴, 넌 이제 어엿한 마법사니까.",
-        "다 리엘 씨가 가르쳐 준 마법 덕분이에요.",
-        "그럼 집에 가자! 오늘 저녁은 축하 파티야!",
-        "파티요? 좋아요!",
-        "마왕은 쓰러졌지만, 수련은 계속된다!",
-        "견습 마법사 글리머라이트의 이야기는 여기까지!",
-    ];
+    public static readonly string[] EndingKeys = [.. Glimmerwright.Home.End1.Lines];
 
     /// <summary>Enumeration value names the screens look up as keys.</summary>
     public static readonly string[] EnumKeys =

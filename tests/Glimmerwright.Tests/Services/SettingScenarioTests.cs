@@ -120,10 +120,14 @@ public sealed class SettingScenarioTests : IDisposable
 
         second.RunUntilRestarted(before);
 
-        foreach (var type in DataHandlerBase.RecordTypes.Where(t => t != typeof(UserInfoDataTable)))
+        // The home screen that opens after the restart counts one more tutorial tip in the cut-scene record.
+        foreach (var type in DataHandlerBase.RecordTypes.Where(t => t != typeof(UserInfoDataTable) && t != typeof(UserCutSceneDataTable)))
         {
             Assert.Equal(saved[type.Name], second.Store.GetString(type.Name));
         }
+
+        Assert.True(RecordCodec.Decode<UserCutSceneDataTable>(saved[nameof(UserCutSceneDataTable)], "saved").firstHomeSuppoterTipNumber
+            < UserCutSceneDataTable.inst.firstHomeSuppoterTipNumber);
 
         Assert.Equal(10, DataHandlerBase.lists.Count);
         Assert.Equal(1000 + 4321, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold));

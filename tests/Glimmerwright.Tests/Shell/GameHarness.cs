@@ -5,6 +5,7 @@ using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Platform;
+using Glimmerwright.Records;
 using Glimmerwright.Shell;
 
 namespace Glimmerwright.Tests.Shell;
@@ -39,6 +40,9 @@ public sealed class GameHarness
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The first start's prologue plays (else it is passed over when the start-up ends).</summary>
+    public bool PlaysPrologue { get; private init; }
+
     public World World => Host.World;
 
     public MemoryKeyValueStore Store { get; }
@@ -51,10 +55,13 @@ public sealed class GameHarness
     public const string Version = "1.3.0";
 
     /// <summary>Starts the game's title scene. <paramref name="tables"/> defaults to the shipped workbook.</summary>
-    public static GameHarness Start(MemoryKeyValueStore? store = null, float frameStep = 1f / 60f, DataTable? tables = null, DateTimeOffset? now = null)
+    // Without `prologue`, a first start's prologue is passed over as soon as the start-up ends (marked seen,
+    // the home screen opened), so tests of other screens begin on the home screen rather than under it.
+    public static GameHarness Start(MemoryKeyValueStore? store = null, float frameStep = 1f / 60f, DataTable? tables = null, DateTimeOffset? now = null, bool prologue = false)
     {
         var host = new HeadlessHost(frameStep, HeadlessArt.Value);
         store ??= new MemoryKeyValueStore();
+
         var analytics = new MemoryAnalytics();
         var session = new GameSession(store, tables ?? new DataTable())
         {
@@ -65,17 +72,27 @@ public sealed class GameHarness
         };
         GameStartup.Install(host.World, session);
         GameStartup.Start(host.World);
-        return new GameHarness(host, store, analytics, session);
+        return new GameHarness(host, store, analytics, session) { PlaysPrologue = prologue };
     }
 
     /// <summary>Runs through the title and the start-up until the main screen is up and uncovered; fails on a start-up error.</summary>
-    public GameHarness RunToMainScreen(int maxFrames = 5_000)
+    // The title reads the workbook on a worker thread, so under a busy test run the frames before it is
+    // read can be many: the budget is generous (an idle title frame costs next to nothing).
+    public GameHarness RunToMainScreen(int maxFrames = 200_000)
     {
         // The singletons are process-wide: wait for this world's MainSystem, not one left by an earlier test.
         Host.RunUntil(() => MainSystem.instOrNull is { } m && ReferenceEquals(m.World, World) && (m.Failure is not null || (m.IsOpened && LoadingView.inst is { IsCovering: false })), maxFrames);
         if (MainSystem.inst.Failure is { } failure)
         {
             throw new InvalidOperationException(failure.Reason, failure.Error);
+        }
+
+        if (!PlaysPrologue && Glimmerwright.Home.CutSceneView.instOrNull is { IsPlaying: true } cut)
+        {
+            cut.RemoveCutScene();
+            UserCutSceneDataTable.inst.CompletePrologue1();
+            MainSystem.inst.ShowMainScene();
+            Host.RunUntil(() => LoadingView.inst is { IsCovering: false }, maxFrames);
         }
 
         return this;

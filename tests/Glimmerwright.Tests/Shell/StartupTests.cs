@@ -15,7 +15,7 @@ public sealed class StartupTests
     [Fact]
     public void A_first_start_on_an_empty_store_sends_every_event_in_order_and_stores_the_ten_records()
     {
-        var game = GameHarness.Start();
+        var game = GameHarness.Start(prologue: true);
         game.RunToMainScreen();
 
         // Every system and then every screen that has a one-time set-up, in scene order.
@@ -35,7 +35,9 @@ public sealed class StartupTests
 
         Assert.Equal(DataHandlerBase.RecordTypes.Select(t => t.Name).Order(StringComparer.Ordinal), game.Store.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(10, game.Store.Keys.Count);
-        Assert.True(game.Host.FindRequired(ViewRoot + "MainScreenPlaceholder/RootView").ActiveInHierarchy);
+        // The very first start ends on the prologue, the home screen waiting behind it.
+        Assert.True(Glimmerwright.Home.CutSceneView.inst.IsPlaying);
+        Assert.False(game.Host.FindRequired(ViewRoot + "MainScreenPlaceholder/RootView").ActiveInHierarchy);
         Assert.Equal(0f, LoadingView.inst.CoveredFraction);
     }
 
@@ -71,13 +73,13 @@ public sealed class StartupTests
     [Fact]
     public void A_second_start_on_the_same_store_reads_the_records_back_and_keeps_the_first_start_time()
     {
-        var first = GameHarness.Start().RunToMainScreen();
+        var first = GameHarness.Start(prologue: true).RunToMainScreen();
         var started = UserInfoDataTable.inst.firstStartTime;
         UserInfoDataTable.inst.resourcesPoint[ResourcesType.Gold] = 777;
         DataHandlerBase.SaveAll();
         var stored = first.Store.Keys.ToDictionary(k => k, first.Store.GetString);
 
-        var second = GameHarness.Start(first.Store, now: new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)).RunToMainScreen();
+        var second = GameHarness.Start(first.Store, now: new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero), prologue: true).RunToMainScreen();
 
         Assert.Equal(777, UserInfoDataTable.inst.resourcesPoint[ResourcesType.Gold]);
         Assert.Equal(started, UserInfoDataTable.inst.firstStartTime);

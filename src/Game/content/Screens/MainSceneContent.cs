@@ -29,6 +29,9 @@ public static class MainSceneContent
         new("CostumeSystem", CostumeScreen.System),
         new("SpecialStatSystem", SpecialStatScreen.System),
         new("RewardSystem", RewardScreen.System),
+        new("HomeSystem", HomeScreen.BuildSystem),
+        new("StageSelectSystem", StageSelectScreen.BuildSystem),
+        new("ShopSystem", ShopScreen.BuildSystem),
     ];
 
     /// <summary>The screens, made under the view root.</summary>
@@ -44,6 +47,10 @@ public static class MainSceneContent
         new("PausedView", BattleScreens.Paused),
 
         // Screens of the battle, home, progression and services go here.
+        new("HomeView", HomeScreen.Build),
+        new("StageSelectView", StageSelectScreen.Build),
+        new("ShopView", ShopScreen.Build),
+        new("StageSelectBossCoolTimeResetView", StageSelectScreen.BuildResetDialog),
         new(SpellScreen.NAME, SpellScreen.Build),
         new(MercenaryScreen.NAME, MercenaryScreen.Build),
         new(CostumeScreen.NAME, CostumeScreen.Build),
@@ -53,6 +60,7 @@ public static class MainSceneContent
         new("AchievementsView", ServiceScreens.BuildAchievements),
         new("RankView", ServiceScreens.BuildRanks),
         new("RatePopupView", SettingScreen.BuildRatePopup),
+        new("CutSceneView", CutSceneScreen.Build),
 
         // The shell's overlays, on top of every screen.
         new("PopupView", PopupScreen.Build),

@@ -1,0 +1,50 @@
+using Glimmerwright.Content.Art;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.UI;
+using Glimmerwright.Home;
+
+namespace Glimmerwright.Content.Screens;
+
+/// <summary>
+/// The cut scene host (a full-screen "next" button over the running scene) and the two scenes: the
+/// magician on the left and the elf on the right, each with a speech balloon above the head, in front
+/// of a stage background.
+/// </summary>
+public static class CutSceneScreen
+{
+    private const float FigureScale = 1.7f;
+    private const float FeetY = 200;
+
+    public static void Build(ScreenBuildContext ctx, SceneObject o)
+    {
+        o.AddComponent<UIRect>().Stretch();
+        var stage = ScreenKit.Stretched(o, "Stage");
+        var next = ScreenKit.Stretched(o, "ButtonNext");
+        var image = next.AddComponent<Image>();
+        image.Color = new Color(0, 0, 0, 0);
+        next.AddComponent<Button>();
+        var hint = ScreenKit.Box(next, "Hint", 520, 320, 200, 50);
+        var label = ScreenKit.Label(hint, "다음", 26, ColorPalette.ContentHighlight);
+        label.OutlineWidth = 3;
+        var view = o.AddComponent<CutSceneView>();
+        view.nextButton = next;
+        view.stage = stage;
+    }
+
+    /// <summary>A detached cut scene of type <typeparamref name="T"/> over background <paramref name="theme"/>.</summary>
+    public static SceneObject BuildScene<T>(SpriteLibrary sprites, string name, int theme) where T : CutScene, new()
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<UIRect>().Stretch();
+        var player = ScreenKit.Box(root, "Player", -300, FeetY, 10, 10);
+        var p = HomeTemplates.Speaker(player, HomeTemplates.InterfaceFigureOf(FigureCatalog.Costume(1), sprites, FigureScale), sprites, 110, -470);
+        var suppoter = ScreenKit.Box(root, "Suppoter", 300, FeetY, 10, 10);
+        var s = HomeTemplates.Speaker(suppoter, HomeTemplates.InterfaceFigureOf(FigureCatalog.TutorialAlly, sprites, FigureScale, faceLeft: true), sprites, -110, -470, tailRight: true);
+        var scene = root.AddComponent<T>();
+        scene.player = p;
+        scene.suppoter = s;
+        scene.backgroundTheme = theme;
+        return root;
+    }
+}

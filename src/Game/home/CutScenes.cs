@@ -1,0 +1,375 @@
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Data;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
+using Glimmerwright.Engine.Audio;
+using Glimmerwright.Engine.Time;
+using Glimmerwright.Engine.UI;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+
+namespace Glimmerwright.Home;
+
+/// <summary>One speaking character of a cut scene (or the home screen's tutorial ally): its animator and speech balloon.</summary>
+public sealed class CutProperty : Component
+{
+    public const string SURPRISE = "surprise";
+    public const string BALLOON = "balloon";
+
+    public Animator? amt;
+    public SceneObject? balloon;
+    public ClipPlayer? balloonAnimation;
+    public Text? balloonText;
+
+    /// <summary>The longest line the balloon holds, in characters; longer texts break at their spaces.</summary>
+    public int lineChars = 34;
+
+    /// <summary>Shows the balloon with <paramref name="text"/> (a display text) and pops it in.</summary>
+    public void ShowText(string text)
+    {
+        balloon?.SetActive(true);
+        balloonAnimation?.Play(BALLOON, 0);
+        if (balloonText is not null)
+        {
+            balloonText.Value = TextLines.Wrap(text, lineChars);
+        }
+    }
+
+    public void HideText() => balloon?.SetActive(false);
+
+    public void Surprise() => amt?.Play(SURPRISE);
+
+    protected override void OnCloned(CloneContext context)
+    {
+        amt = context.Remap(amt);
+        balloon = context.Remap(balloon);
+        balloonAnimation = context.Remap(balloonAnimation);
+        balloonText = context.Remap(balloonText);
+    }
+}
+
+/// <summary>
+/// The host of the running cut scene and its full-screen "next" button. A balloon waits a second
+/// before the button shows, so a tap meant for the last balloon never skips the new one.
+/// </summary>
+public sealed class CutSceneView : SimpleStatic<CutSceneView>
+{
+    public const string PROLOGUE = "CutScenes/Prologue1";
+    public const string END = "CutScenes/End1";
+
+    public SceneObject? nextButton;
+    public SceneObject? curCutSceneObj;
+    public AudioClip? balloonSound;
+    public bool onTouch;
+
+    /// <summary>The object the scene's instance hangs under (drawn below the "next" button).</summary>
+    public SceneObject? stage;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        nextButton?.SetActive(false);
+        balloonSound ??= SoundSystem.instOrNull?.effects.GetValueOrDefault(SoundNames.Balloon);
+    }
+
+    protected override void Start()
+    {
+        if (nextButton?.GetComponent<Button>() is { } button)
+        {
+            button.AddListener(OnNextButtonClick);
+        }
+    }
+
+    public bool IsPlaying => curCutSceneObj is { IsDestroyed: false };
+
+    public void CreatePrologue1() => Create(PROLOGUE);
+
+    public void CreateEnd1() => Create(END);
+
+    private void Create(string path)
+    {
+        RemoveCutScene();
+        curCutSceneObj = World.Templates.Instantiate(path, stage ?? Object);
+        curCutSceneObj.SetActive(true);
+        curCutSceneObj.GetRequiredComponent<CutScene>().PlayCutScene();
+    }
+
+    public void RemoveCutScene()
+    {
+        if (curCutSceneObj is { IsDestroyed: false })
+        {
+            curCutSceneObj.DestroyImmediate();
+        }
+
+        curCutSceneObj = null;
+        nextButton?.SetActive(false);
+    }
+
+    public void ShowTouch() => nextButton?.SetActive(true);
+
+    public void OnNextButtonClick()
+    {
+        onTouch = true;
+        nextButton?.SetActive(false);
+    }
+}
+
+/// <summary>The base of the two cut scenes: balloons, surprises and the wait for the "next" button.</summary>
+public abstract class CutScene : Component
+{
+    public CutProperty? player;
+    public CutProperty? suppoter;
+    public CutProperty? curProperty;
+
+    /// <summary>The stage theme painted behind the scene ("Backgrounds/" + theme), made when it plays.</summary>
+    public int backgroundTheme;
+
+    private SceneObject? backdrop;
+
+    /// <summary>The balloons spoken so far (for the tests and the log).</summary>
+    public int balloonsShown { get; private set; }
+
+    protected override void Awake()
+    {
+        Hide(player);
+        Hide(suppoter);
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        player = context.Remap(player);
+        suppoter = context.Remap(suppoter);
+        curProperty = null;
+        backdrop = null;
+    }
+
+    public virtual void PlayCutScene()
+    {
+        if (backgroundTheme > 0 && backdrop is null)
+        {
+            backdrop = World.Templates.Instantiate(HomeSystem.BACKGROUNDS + backgroundTheme.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            backdrop.Name = "cut scene background";
+        }
+
+        StartTask(Script());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (backdrop is { IsDestroyed: false })
+        {
+            backdrop.Destroy();
+        }
+
+        backdrop = null;
+    }
+
+    protected abstract IEnumerator<Wait> Script();
+
+    public void ShowBalloon(CutProperty cutP, string text)
+    {
+        ArgumentNullException.ThrowIfNull(cutP);
+        curProperty = cutP;
+        balloonsShown++;
+        SoundSystem.PlayOneShot(CutSceneView.instOrNull?.balloonSound, 1f);
+        cutP.ShowText(text);
+    }
+
+    public void UnshowBalloon() => curProperty?.HideText();
+
+    // One balloon: shown, a second's lock, then the "next" button until it is tapped.
+    protected IEnumerator<Wait> Say(CutProperty who, string key)
+    {
+        ShowBalloon(who, DataTable.GetKeyTextToDisplayText(key));
+        var view = CutSceneView.inst;
+        view.onTouch = false;
+        yield return Wait.Seconds(1);
+        view.ShowTouch();
+        while (!view.onTouch)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        UnshowBalloon();
+    }
+
+    protected IEnumerable<Wait> SayAll(params (CutProperty Who, string Key)[] lines)
+    {
+        foreach (var (who, key) in lines)
+        {
+            var say = Say(who, key);
+            while (say.MoveNext())
+            {
+                yield return say.Current;
+            }
+        }
+    }
+
+    protected static void Show(CutProperty? p) => p?.Object.SetActive(true);
+
+    private static void Hide(CutProperty? p)
+    {
+        if (p is not null)
+        {
+            p.Object.SetActive(false);
+            p.HideText();
+        }
+    }
+
+    protected static void Finish()
+    {
+        CutSceneView.inst.RemoveCutScene();
+        LoadingView.inst.FadeOpen(MainSystem.inst.ShowMainScene);
+    }
+
+    protected CutProperty P => player ?? throw new InvalidOperationException($"the cut scene on '{Object.Path}' has no player");
+
+    protected CutProperty S => suppoter ?? throw new InvalidOperationException($"the cut scene on '{Object.Path}' has no supporter");
+}
+
+/// <summary>The prologue of the very first start: fifteen balloons, then the home screen.</summary>
+public sealed class Prologue1 : CutScene
+{
+    /// <summary>The balloons in the order they are spoken.</summary>
+    public static readonly IReadOnlyList<string> Lines =
+    [
+        "여긴... 어디지? 분명 마왕과 싸우다가...",
+        "몸이 작아졌잖아?! 이 지팡이는 또 뭐야?",
+        "어머, 깨어났구나! 숲에 쓰러져 있길래 데려왔어.",
+        "엘프...? 당신이 저를 구해 준 건가요?",
+        "응! 난 숲의 엘프 리엘이야. 넌 이름이 뭐니?",
+        "난 용사 글리머라이트... 였던 것 같은데요.",
+        "용사? 풋, 아무리 봐도 꼬마 견습 마법사인걸?",
+        "설마... 마왕의 저주로 다시 태어난 건가?",
+        "마왕이라고?! 요즘 몬스터들이 날뛰는 게 그 때문이구나.",
+        "좋아, 오늘부터 내가 마법을 가르쳐 줄게!",
+        "불, 물, 번개! 세 가지 속성을 익히면 너도 강해질 거야.",
+        "다시 강해져서... 이번엔 꼭 마왕을 쓰러뜨리겠어!",
+        "그 전에 마을 앞 슬라임부터 잡아 보자고!",
+        "슬, 슬라임부터요...?",
+        "...좋아. 견습 마법사 글리머라이트, 출발이다!",
+    ];
+
+    protected override IEnumerator<Wait> Script()
+    {
+        var l = Lines;
+        SoundSystem.PlayHomeBgm();
+        Show(player);
+        yield return Wait.Seconds(0.5);
+        foreach (var w in SayAll((P, l[0]), (P, l[1])))
+        {
+            yield return w;
+        }
+
+        Show(suppoter);
+        yield return Wait.Seconds(0.5);
+        foreach (var w in SayAll((S, l[2])))
+        {
+            yield return w;
+        }
+
+        P.Surprise();
+        yield return Wait.Seconds(0.2);
+        foreach (var w in SayAll((P, l[3]), (S, l[4]), (P, l[5]), (S, l[6]), (P, l[7])))
+        {
+            yield return w;
+        }
+
+        S.Surprise();
+        yield return Wait.Seconds(0.2);
+        foreach (var w in SayAll((S, l[8]), (S, l[9]), (S, l[10]), (P, l[11]), (S, l[12])))
+        {
+            yield return w;
+        }
+
+        P.Surprise();
+        foreach (var w in SayAll((P, l[13]), (P, l[14])))
+        {
+            yield return w;
+        }
+
+        // Marked seen only after the last balloon: quitting before it plays the prologue again next time.
+        CutSceneView.inst.RemoveCutScene();
+        UserCutSceneDataTable.inst.CompletePrologue1();
+        LoadingView.inst.FadeOpen(MainSystem.inst.ShowMainScene);
+    }
+}
+
+/// <summary>The ending after the first clear of the last boss: sixteen balloons, then the home screen.</summary>
+public sealed class End1 : CutScene
+{
+    public static readonly IReadOnlyList<string> Lines =
+    [
+        "해냈다... 마왕을 쓰러뜨렸어!",
+        "글리머라이트! 무사했구나!",
+        "세상에, 성이 통째로 무너지고 있어!",
+        "리엘 씨! 어떻게 여기까지 왔어요?",
+        "제자가 마왕이랑 싸우는데 가만히 있을 수 있어야지.",
+        "앗, 몸이... 빛나고 있어요!",
+        "마왕의 저주가 풀리는 거야! 원래 모습으로 돌아갈 수 있어.",
+        "원래의 용사로... 돌아갈 수 있다고요?",
+        "...아니요. 전 지금 이대로가 좋아요.",
+        "정말? 다시 전설의 용사가 될 수 있는데?",
+        "...하긴, 넌 이제 어엿한 마법사니까.",
+        "다 리엘 씨가 가르쳐 준 마법 덕분이에요.",
+        "그럼 집에 가자! 오늘 저녁은 축하 파티야!",
+        "파티요? 좋아요!",
+        "마왕은 쓰러졌지만, 수련은 계속된다!",
+        "견습 마법사 글리머라이트의 이야기는 여기까지!",
+    ];
+
+    protected override IEnumerator<Wait> Script()
+    {
+        var l = Lines;
+        SoundSystem.PlayHomeBgm();
+        Show(player);
+        yield return Wait.Seconds(0.5);
+        foreach (var w in SayAll((P, l[0])))
+        {
+            yield return w;
+        }
+
+        Show(suppoter);
+        yield return Wait.Seconds(0.5);
+        foreach (var w in SayAll((S, l[1])))
+        {
+            yield return w;
+        }
+
+        S.Surprise();
+        yield return Wait.Seconds(0.2);
+        foreach (var w in SayAll((S, l[2])))
+        {
+            yield return w;
+        }
+
+        P.Surprise();
+        yield return Wait.Seconds(0.2);
+        foreach (var w in SayAll((P, l[3]), (S, l[4])))
+        {
+            yield return w;
+        }
+
+        P.Surprise();
+        yield return Wait.Seconds(0.2);
+        foreach (var w in SayAll((P, l[5]), (S, l[6]), (P, l[7]), (P, l[8])))
+        {
+            yield return w;
+        }
+
+        S.Surprise();
+        yield return Wait.Seconds(0.2);
+        foreach (var w in SayAll((S, l[9]), (S, l[10]), (P, l[11]), (S, l[12])))
+        {
+            yield return w;
+        }
+
+        P.Surprise();
+        foreach (var w in SayAll((P, l[13]), (P, l[14]), (P, l[15])))
+        {
+            yield return w;
+        }
+
+        Finish();
+    }
+}

@@ -1,0 +1,252 @@
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Data;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.UI;
+using Glimmerwright.Home;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+using Glimmerwright.Tests.Records;
+
+namespace Glimmerwright.Tests.Home;
+
+/// <summary>The first start's prologue, the home screen's opening, refusals, switches and tips, played on the headless host.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class HomeScreenTests
+{
+    [Fact]
+    public void A_first_start_plays_the_prologue_to_the_home_screen_and_a_second_start_goes_straight_home()
+    {
+        var store = new MemoryKeyValueStore();
+        var game = HomeGame.Start(store);
+
+        Assert.True(CutSceneView.inst.IsPlaying);
+        Assert.False(HomeView.inst.IsOpen);
+        Assert.False(HomeSystem.inst.curCharacter!.ActiveSelf);
+        Assert.False(HomeSystem.inst.curBackground!.ActiveSelf);
+
+        var balloons = game.TapThroughCutScene();
+
+        Assert.Equal(Prologue1.Lines.Count, balloons);
+        Assert.True(HomeView.inst.IsOpen);
+        Assert.True(HomeSystem.inst.curCharacter!.ActiveInHierarchy);
+        Assert.True(RecordCodec.Decode<UserCutSceneDataTable>(store.GetString(UserCutSceneDataTable.Key), UserCutSceneDataTable.Key).prologue1Complete);
+        Assert.Equal(balloons, game.Host.SoundsPlayed.Count(s => s == SoundNames.Balloon));
+
+        HomeGame.Start(store);
+        Assert.False(CutSceneView.inst.IsPlaying);
+        Assert.True(HomeView.inst.IsOpen);
+    }
+
+    [Fact]
+    public void The_next_button_waits_a_second_after_each_balloon_and_quitting_mid_prologue_plays_it_again()
+    {
+        var store = new MemoryKeyValueStore();
+        var game = HomeGame.Start(store);
+        var scene = CutSceneView.inst.curCutSceneObj!.GetComponent<CutScene>()!;
+
+        game.Host.RunUntil(() => scene.balloonsShown == 1);
+        game.Host.RunFor(0.9);
+        Assert.False(game.IsShown(HomeGame.Next));
+        game.Host.RunFor(0.2);
+        Assert.True(game.IsShown(HomeGame.Next));
+        Assert.True(game.Host.Click(HomeGame.Next));
+        game.Host.RunUntil(() => scene.balloonsShown == 2);
+        Assert.False(game.IsShown(HomeGame.Next));
+
+        game.World.Quit();
+        Assert.False(RecordCodec.Decode<UserCutSceneDataTable>(store.GetString(UserCutSceneDataTable.Key), UserCutSceneDataTable.Key).prologue1Complete);
+
+        HomeGame.Start(store);
+        Assert.True(CutSceneView.inst.IsPlaying);
+    }
+}
+
+/// <summary>The home screen's buttons and openings.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class HomeOpeningTests
+{
+    private sealed class FakeBattle
+    {
+        public int opened;
+    }
+
+    // The balloon breaks long tips into lines.
+    private static string Shown(CutProperty balloon) => balloon.balloonText!.Value.Replace('\n', ' ');
+
+    private static FakeBattle AddBattle()
+    {
+        var battle = new FakeBattle();
+        HomeSystem.inst.openBattle = () => battle.opened++;
+        return battle;
+    }
+
+    [Fact]
+    public void The_start_button_refuses_without_a_spell_or_with_the_boss_cooling_and_otherwise_covers_and_opens_the_battle()
+    {
+        var game = HomeGame.AtHome(() =>
+        {
+            var stage = UserStageDataTable.inst;
+            stage.completedNormalStages[10] = true;
+            stage.curSelectStageType = StageType.Boss;
+            stage.curSelectStageIdx = 1;
+            stage.bossStageCoolTime[1] = 0.5f;
+        });
+        var battle = AddBattle();
+        var magic = UserMagicDataTable.inst;
+        var equipped = (new Dictionary<int, string>(magic.equippedNormalMagics), new Dictionary<int, string>(magic.equippedUltimateMagics));
+        foreach (var k in magic.equippedNormalMagics.Keys.ToList())
+        {
+            magic.equippedNormalMagics[k] = "";
+        }
+
+        foreach (var k in magic.equippedUltimateMagics.Keys.ToList())
+        {
+            magic.equippedUltimateMagics[k] = "";
+        }
+
+        game.Click(HomeGame.Home + "ButtonStart");
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(HomeTexts.NO_SPELL), game.Notice);
+
+        (magic.equippedNormalMagics, magic.equippedUltimateMagics) = equipped;
+        game.Click(HomeGame.Home + "ButtonStart");
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(HomeTexts.BOSS_NOT_READY), game.Notice);
+        game.Host.RunFor(0.5);
+        Assert.Equal(0, battle.opened);
+        Assert.True(HomeView.inst.IsOpen);
+
+        // Half a second later the boss is ready: Enter starts the battle as the button does.
+        game.Host.RunFor(1);
+        game.PressStartKey();
+        game.Host.RunUntil(() => battle.opened == 1, 300);
+        Assert.False(HomeView.inst.IsOpen);
+        Assert.False(HomeSystem.inst.curCharacter!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Auto_switches_refuse_without_items_flip_with_them_and_are_switched_off_when_the_items_run_out()
+    {
+        var game = HomeGame.AtHome(() => UserInfoDataTable.inst.itemList[ItemType.AutoTouch] = 0);
+        var sprites = SpriteSystem.inst;
+
+        game.Click(HomeGame.Home + "ButtonAutoTouch");
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(HomeTexts.LESS_ITEM), game.Notice);
+        Assert.False(UserInfoDataTable.inst.autoTouchOn);
+
+        game.Click(HomeGame.Home + "ButtonAutoRestart");
+        Assert.True(UserInfoDataTable.inst.autoRestartOn);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(HomeTexts.AUTO_RESTART_ON), game.Notice);
+        Assert.Same(sprites.buttonCircleGreen, HomeView.inst.autoRestartButtonImage!.Sprite);
+        Assert.Equal("10", HomeView.inst.autoRestartCountText!.Value);
+
+        // The restart items are used up in battle: the next building of the home scene switches it off.
+        UserInfoDataTable.inst.itemList[ItemType.AutoRestart] = 0;
+        HomeSystem.inst.FirstInit();
+        Assert.False(UserInfoDataTable.inst.autoRestartOn);
+        Assert.Same(sprites.buttonCirclePurple, HomeView.inst.autoRestartButtonImage.Sprite);
+        Assert.Equal("0", HomeView.inst.autoRestartCountText.Value);
+
+        // The auto-restart switch sits directly left of the auto-touch switch.
+        var touch = game.Host.FindRequired(HomeGame.Home + "ButtonAutoTouch").GetComponent<UIRect>()!;
+        var restart = game.Host.FindRequired(HomeGame.Home + "ButtonAutoRestart").GetComponent<UIRect>()!;
+        Assert.Equal(touch.AnchoredPosition.X - touch.SizeDelta.X, restart.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Each_opening_shows_the_next_tip_and_the_ally_leaves_for_good_at_the_21st()
+    {
+        var game = HomeGame.AtHome();
+        var ally = HomeSystem.inst.firstSuppoterObject!;
+        var balloon = ally.GetComponent<CutProperty>()!;
+        Assert.True(ally.ActiveInHierarchy);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText("일단, 시작하기를 눌러!"), Shown(balloon));
+        Assert.Equal(2, UserCutSceneDataTable.inst.firstHomeSuppoterTipNumber);
+
+        var seen = new List<string>();
+        for (var opening = 2; opening <= 20; opening++)
+        {
+            // Coming back from any page counts as an opening.
+            game.Click(HomeGame.Home + "ButtonShop");
+            Assert.False(ally.ActiveInHierarchy);
+            game.Click(HomeGame.Shop + "Panel/ButtonClose");
+            seen.Add(Shown(balloon));
+        }
+
+        Assert.Equal(DataTable.GetKeyTextToDisplayText("마법은 캐스팅 코스트가 생명이야!"), seen[0]);
+        Assert.All(seen.Skip(5).Take(12), tip => Assert.Contains(tip, HomeTexts.RandomTips.Select(DataTable.GetKeyTextToDisplayText)));
+        Assert.Equal([DataTable.GetKeyTextToDisplayText(HomeTexts.FAREWELL_TIP), DataTable.GetKeyTextToDisplayText(HomeTexts.FAREWELL_TIP)], seen[^2..]);
+
+        game.Click(HomeGame.Home + "ButtonShop");
+        game.Click(HomeGame.Shop + "Panel/ButtonClose");
+        Assert.True(ally.IsDestroyed);
+        Assert.Null(HomeSystem.inst.firstSuppoterObject);
+        Assert.Equal(21, UserCutSceneDataTable.inst.firstHomeSuppoterTipNumber);
+
+        // Gone for good, and opening again does nothing more to it.
+        game.Click(HomeGame.Home + "ButtonShop");
+        game.Click(HomeGame.Shop + "Panel/ButtonClose");
+        Assert.Equal(21, UserCutSceneDataTable.inst.firstHomeSuppoterTipNumber);
+    }
+
+    [Fact]
+    public void The_home_scene_wears_the_costume_stands_mercenaries_on_their_slots_places_and_draws_the_lower_in_front()
+    {
+        string[] uids = [];
+        var game = HomeGame.AtHome(() =>
+        {
+            var roster = UserMercenaryDataTable.inst;
+            var a = roster.AddMercenary(2, "Fire1");
+            var b = roster.AddMercenary(5, "Water1");
+            roster.Equipment(1, a);
+            roster.Equipment(3, b);
+            uids = [a, b];
+            UserCostumeDataTable.inst.list["7"] = 1;
+            UserCostumeDataTable.inst.equippedIdx = "7";
+        });
+
+        var home = HomeSystem.inst;
+        Assert.Equal("char. glimmerwrightal - costume7", home.curCharacter!.Name);
+        Assert.Equal(["2. mercenary - " + uids[0], "5. mercenary - " + uids[1]], home.curAllyMercenays.Select(m => m.Name));
+
+        // Slot 2 is empty: the second mercenary stands on the third place.
+        var camera = game.World.MainCamera!;
+        var places = HomeView.inst.mercenaryPlaceList;
+        Assert.Equal(UILayout.WorldPositionOf(places[0], camera), home.curAllyMercenays[0].WorldPosition);
+        Assert.Equal(UILayout.WorldPositionOf(places[2], camera), home.curAllyMercenays[1].WorldPosition);
+
+        var figures = new[] { home.curCharacter }.Concat(home.curAllyMercenays).ToList();
+        var byY = figures.OrderBy(f => f.WorldPosition.Y).ToList();
+        Assert.Equal(Enumerable.Range(1, 3).Reverse(), byY.Select(f => (f.GetComponent<Glimmerwright.Battle.BaseUnitView>()?.sortingGroup ?? f.GetComponent<SortingGroup>())!.SortingOrder));
+    }
+
+    [Fact]
+    public void Every_page_button_opens_its_page_and_closing_the_page_opens_the_home_screen_again()
+    {
+        var game = HomeGame.AtHome();
+        var openings = HomeView.inst.openings;
+        (string Button, Func<bool> Open)[] pages =
+        [
+            ("ButtonMagic", () => Glimmerwright.Progression.MagicUpgradeView.inst.IsOpen),
+            ("ButtonMercenary", () => Glimmerwright.Progression.MercenaryView.inst.IsOpen),
+            ("ButtonCostume", () => Glimmerwright.Progression.CostumeView.inst.IsOpen),
+            ("ButtonSpecialStat", () => Glimmerwright.Progression.SpecialStatView.inst.IsOpen),
+            ("ButtonReward", () => Glimmerwright.Progression.RewardView.inst.IsOpen),
+            ("ButtonSetting", () => Glimmerwright.Services.SettingView.inst.IsOpen),
+            ("ButtonRank", () => Glimmerwright.Services.RankView.inst.IsOpen),
+        ];
+
+        foreach (var (button, open) in pages)
+        {
+            game.Click(HomeGame.Home + button);
+            Assert.True(open(), button);
+            Assert.False(HomeView.inst.IsOpen);
+            Assert.False(HomeSystem.inst.curCharacter!.ActiveSelf);
+            game.Host.PressBack();
+            Assert.False(open(), button);
+            Assert.True(HomeView.inst.IsOpen);
+        }
+
+        // Each return was one whole opening.
+        Assert.Equal(openings + pages.Length, HomeView.inst.openings);
+    }
+}
