@@ -225,8 +225,9 @@ public sealed class CloudSaveFlow
         {
             CloudRecords.Apply(records);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or RecordStoreException)
         {
+            // The records were put back as they were; the caller still hears of it, once.
             log.Write("google cloud load data not stored: " + e.Message);
             Fail($"the loaded records cannot be stored: {e.Message}");
             return;

@@ -166,6 +166,51 @@ public sealed class CloudSaveFlowTests : IDisposable
         Assert.Equal(UserInfoDataTable.CLOUD_LOAD_COOL_TIME, profile.GetSettingData<float>(SettingType.CloudLoad));
     }
 
+    [Theory]
+    [InlineData("backup")]
+    [InlineData("save")]
+    public void A_store_that_cannot_be_backed_up_or_written_ends_the_load_in_false_with_everything_put_back(string failing)
+    {
+        var store = cloud.NewMachine();
+        CloudFixture.Play();
+        var services = new MemoryGameServices(cloud.Post, cloud.Clock);
+        services.Put(cloud.SaveName, CloudPayload.Encode(DataHandlerBase.lists), TimeSpan.FromDays(2), new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        store = new MemoryKeyValueStore();
+        DataHandlerBase.Use(new FailingStore(store, failing), cloud.Clock, RecordFixtures.Version, RecordFixtures.SequentialGuids());
+        DataHandlerBase.LoadAll();
+        var values = DataHandlerBase.RecordTypes.ToDictionary(t => t.Name, t => store.GetString(t.Name));
+        var lists = DataHandlerBase.lists.ToList();
+
+        var flow = cloud.Flow(services);
+        Assert.False(cloud.Load(flow));
+        Assert.StartsWith("the loaded records cannot be stored", flow.LastProblem, StringComparison.Ordinal);
+        Assert.Equal(values, DataHandlerBase.RecordTypes.ToDictionary(t => t.Name, t => store.GetString(t.Name)));
+        Assert.Equal(lists, DataHandlerBase.lists);
+        Assert.Equal(0f, CloudRecords.CoolDownLeft());
+
+        // The records in use still save: nothing was retired.
+        UserInfoDataTable.inst.AddResourcePoint(ResourcesType.Gold, 1);
+        Assert.NotEqual(values[nameof(UserInfoDataTable)], store.GetString(nameof(UserInfoDataTable)));
+    }
+
+    private sealed class FailingStore(MemoryKeyValueStore inner, string failing) : IKeyValueStore
+    {
+        public IReadOnlyList<string> Keys => inner.Keys;
+
+        public string GetString(string key) => inner.GetString(key);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        // A store opened read-only refuses its save this way.
+        public void Save() => throw new InvalidOperationException("the store was opened read-only");
+
+        public string Backup() => failing == "backup" ? throw new IOException("no room for a backup") : inner.Backup();
+    }
+
     [Fact]
     public void Nothing_saved_yet_opens_empty_and_a_load_of_it_answers_false()
     {
