@@ -87,6 +87,7 @@ public static class Program
             yield return ("mercenaries", Mercenaries);
             yield return ("enemies", Enemies);
             yield return ("bosses", Bosses);
+            yield return ("silhouettes", Silhouettes);
             foreach (var element in SpellVisualCatalog.Elements)
             {
                 var e = element;
@@ -127,8 +128,9 @@ public static class Program
             {
                 figure.LocalScale = new Vector2(-figure.LocalScale.X, figure.LocalScale.Y);
             }
-            world.Instantiate(figure).GetRequiredComponent<Animator>().Play(clip);
-            return figure;
+            var shown = world.Instantiate(figure);
+            shown.GetRequiredComponent<Animator>().Play(clip);
+            return shown;
         }
 
         private static void Sprite(World world, string name, Vector2 at, float scale = 1, int order = 0)
@@ -283,6 +285,44 @@ public static class Program
                 parts.Add(Downscale(bitmap, 2));
             }
             return Grid(parts, 2);
+        }
+
+        // Every figure as a flat shape at about the height the player sees a foe (64 px for a common one): brutes
+        // should read square, archers tall and thin, slimes and imps round, bosses larger and crowned or horned.
+        private SKBitmap Silhouettes()
+        {
+            var flat = new Material("Silhouette", solidTint: true, tintColor: new Color(0.93f, 0.9f, 1f, 1f));
+            var rows = new (string Title, RigDefinition[] Rigs, float ViewHeight)[]
+            {
+                ("enemies 1-9", [.. Enumerable.Range(1, FigureCatalog.EnemyCount).Select(FigureCatalog.Enemy)], 7.2f),
+                ("bosses 1-12", [.. Enumerable.Range(1, FigureCatalog.BossCount).Select(FigureCatalog.Boss)], 19f),
+                ("costumes 1-13", [.. Enumerable.Range(1, FigureCatalog.CostumeCount).Select(FigureCatalog.Costume)], 9f),
+                ("mercenaries 1-9", [.. Enumerable.Range(1, FigureCatalog.MercenaryCount).Select(FigureCatalog.Mercenary)], 9f),
+            };
+            var parts = new List<SKBitmap>();
+            foreach (var (title, rigs, viewHeight) in rows)
+            {
+                var width = viewHeight * 16 / 9;
+                var step = width / rigs.Length;
+                var bitmap = Frame(world =>
+                {
+                    var renderers = new List<SpriteRenderer>();
+                    for (int i = 0; i < rigs.Length; i++)
+                    {
+                        var figure = Figure(world, rigs[i], rigs[i].DefaultClip, new Vector2((-width / 2) + (step * (i + 0.5f)), -viewHeight * 0.32f));
+                        figure.FindChild(FigureCatalog.Shadow)?.SetActive(false);
+                        renderers.Clear();
+                        figure.GetComponentsInChildren(renderers);
+                        foreach (var r in renderers)
+                        {
+                            r.Material = flat;
+                        }
+                    }
+                }, 0.1f, viewHeight);
+                Label(bitmap, 640, 24, title + " as silhouettes");
+                parts.Add(Downscale(bitmap, 2));
+            }
+            return Stack([.. parts]);
         }
 
         // The title's dusk and the two cut scenes' sets, with the figures that stand on them.
