@@ -217,8 +217,9 @@ public static class SpellEffectVisuals
 
         var blast = effect.CreateChild(UltimateEffect);
         AddSprite(blast, "Flash", sprites.Get("fx/soft"), Material.Additive, light, 40, UltimateOrder, Pop(0.5f, 1, 1, alphaTo: 0));
-        AddSprite(blast, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 4, UltimateOrder + 1, Pop(0.5f, 0.2f, 1.4f, alphaTo: 0, fadeStart: 0.3f));
-        AddSprite(blast, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, 3.2f, UltimateOrder + 2, Pop(0.5f, 0.4f, 1.1f, alphaTo: 0, fadeStart: 0.5f));
+        // The ring sweeps out past 60 % of the view's width: the ultimate's blast should fill the field.
+        AddSprite(blast, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 6, UltimateOrder + 1, Pop(0.5f, 0.2f, 1.4f, alphaTo: 0, fadeStart: 0.3f));
+        AddSprite(blast, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, 4.2f, UltimateOrder + 2, Pop(0.5f, 0.4f, 1.1f, alphaTo: 0, fadeStart: 0.5f));
         AddEmitter(blast, "Sparks", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, UltimateOrder + 3, element.Length + 60, new ParticleEmitterSettings
         {
             Bursts = [new(0, 90)],
