@@ -70,8 +70,18 @@ public sealed class EscapePopupView : BaseViewEscapeStatic<EscapePopupView>
         ShellUi.Bind(rootView!, "ButtonClose", Close);
     }
 
+    public override void Open()
+    {
+        base.Open();
+        World.Log.Write("shell: quit confirmation open");
+    }
+
     /// <summary>Quits; the world's quit handlers save the records.</summary>
-    public void ExitApp() => World.Quit();
+    public void ExitApp()
+    {
+        World.Log.Write("shell: quitting from the quit confirmation");
+        World.Quit();
+    }
 }
 
 /// <summary>Covers the screen and swallows input while a slow request runs.</summary>

@@ -21,6 +21,7 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
 
     private readonly List<Action> nextActions = [];
     private bool fadingIn;
+    private bool uncoveredOnce;
 
     // Counts fades: the uncovering step of a fade is skipped when a newer fade has begun meanwhile.
     private int fades;
@@ -135,6 +136,12 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         if (clip == END)
         {
             SetCovering(false);
+            if (!uncoveredOnce)
+            {
+                // The start-up's cover is off: from here the player can act (and a test can press keys).
+                uncoveredOnce = true;
+                World.Log.Write("shell: cover lifted");
+            }
         }
     }
 
