@@ -34,6 +34,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private readonly Action<string> report;
     private readonly long rotateAt;
     private readonly ArrayBufferWriter<byte> line = new(256);
+    private readonly Utf8JsonWriter json;
     private FileStream? stream;
     private bool failed;
     private bool disposed;
@@ -53,6 +54,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         this.clock = clock;
         this.report = report ?? (_ => { });
         this.rotateAt = rotateAt;
+        json = new Utf8JsonWriter(line, WriterOptions);
     }
 
     /// <summary>The file events go to.</summary>
@@ -69,7 +71,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
             }
 
             line.ResetWrittenCount();
-            Format(line, clock.GetUtcNow(), name, parameters);
+            json.Reset(line);
+            Format(json, clock.GetUtcNow(), name, parameters);
+            line.Write("\n"u8);
             try
             {
                 var file = stream ??= OpenForAppend();
@@ -96,34 +100,33 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         lock (gate)
         {
             disposed = true;
+            json.Dispose();
             stream?.Dispose();
             stream = null;
         }
     }
 
-    /// <summary>Writes one event as a JSON line, newline included.</summary>
-    internal static void Format(IBufferWriter<byte> output, DateTimeOffset time, string name, IReadOnlyDictionary<string, object>? parameters)
+    /// <summary>Writes one event as one JSON object and flushes it to the writer's buffer.</summary>
+    private static void Format(Utf8JsonWriter json, DateTimeOffset time, string name, IReadOnlyDictionary<string, object>? parameters)
     {
-        using (var json = new Utf8JsonWriter(output, WriterOptions))
+        Span<char> stamp = stackalloc char[32];
+        time.UtcDateTime.TryFormat(stamp, out var length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", stamp[..length]);
+        json.WriteString("name", name);
+        json.WriteStartObject("params");
+        if (parameters is not null)
         {
-            json.WriteStartObject();
-            json.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("name", name);
-            json.WriteStartObject("params");
-            if (parameters is not null)
+            foreach (var (key, value) in parameters)
             {
-                foreach (var (key, value) in parameters)
-                {
-                    json.WritePropertyName(key);
-                    WriteValue(json, value);
-                }
+                json.WritePropertyName(key);
+                WriteValue(json, value);
             }
-
-            json.WriteEndObject();
-            json.WriteEndObject();
         }
 
-        output.Write("\n"u8);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
     }
 
     private static void WriteValue(Utf8JsonWriter json, object? value)

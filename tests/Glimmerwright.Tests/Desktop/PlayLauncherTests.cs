@@ -21,9 +21,11 @@ public sealed class PlayLauncherTests : IDisposable
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")] // Ctrl+C in a terminal
+    [InlineData("HUP")] // the terminal closed
     public void A_stop_signal_quits_saving_every_record_and_the_folder_is_held_until_then(string signal)
     {
-        if (OperatingSystem.IsWindows())
+        // A process started in the background of a script inherits SIGINT ignored, and so would the game (rightly).
+        if (OperatingSystem.IsWindows() || (signal == "INT" && InterruptIgnoredHere()))
         {
             return;
         }
@@ -64,6 +66,11 @@ public sealed class PlayLauncherTests : IDisposable
         Assert.Equal("not a store", File.ReadAllText(file));
         Assert.Empty(SqliteKeyValueStore.ListBackups(dir));
     }
+
+    private static bool InterruptIgnoredHere() =>
+        File.Exists("/proc/self/status")
+        && File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+        && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & 0b10) != 0;
 
     [Theory]
     [InlineData(true, null, null)]
