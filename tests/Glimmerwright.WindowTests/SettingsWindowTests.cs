@@ -1,4 +1,8 @@
+using Glimmerwright.Data;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
 using Glimmerwright.WindowTests.Harness;
+using SkiaSharp;
 
 namespace Glimmerwright.WindowTests;
 
@@ -9,10 +13,11 @@ public sealed class SettingsWindowTests(XDisplay display)
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
     private const string SaveName = "Morvisk-Glimmerwright-SaveData1";
 
-    // Window pixels of a 1280x720 window (the canvas one to one): the placeholder's buttons, the settings entries' buttons
+    // Window pixels of a 1280x720 window (the canvas one to one): the home screen's round buttons, the settings entries' buttons
     // (two columns of cards under the tabs), the screens' close button in their header, the dialog's OK.
-    private static readonly (int X, int Y) SettingsButton = (280, 520);
-    private static readonly (int X, int Y) RanksButton = (1000, 520);
+    private static readonly (int X, int Y) SettingsButton = (1225, 60);
+    private static readonly (int X, int Y) RanksButton = (1130, 60);
+    private static readonly (int X, int Y) RateLater = (780, 470);
     private static readonly (int X, int Y) CloudSave = (546, 242);
     private static readonly (int X, int Y) Music = (546, 368);
     private static readonly (int X, int Y) Achievements = (1126, 620);
@@ -26,11 +31,16 @@ public sealed class SettingsWindowTests(XDisplay display)
     {
         using var data = new TempFolder();
         using var cloud = new TempFolder();
+        PlayedIn(data);
         using var game = new GameRun(display, data, "play", "--seconds", "120", "--cloud-dir", cloud);
         game.WaitForOutput("play: main screen up", Limit);
         var window = XTool.WaitForWindow(display, game);
 
-        var settings = Keep(OpenSettings(game, window), "settings.png");
+        // Spells past 150 levels in all: the home screen asks for a rating once; "Later" declines.
+        Keep(WaitFor(game, window, p => IsBlue(p.Mean(RateLater.X - 60, RateLater.Y - 20, 120, 40))), "rate-prompt.png");
+        Click(window, RateLater);
+
+        var settings = Keep(WaitFor(game, window, IsSettingsOpen, SettingsButton), "settings.png");
         Click(window, CloudTab);
         using (var page = new Picture(Keep(game.Screenshot(display, window, Limit), "settings-cloud-folder.png")))
         {
@@ -78,24 +88,55 @@ public sealed class SettingsWindowTests(XDisplay display)
     private void Click(string window, (int X, int Y) at) => XTool.Click(display, window, at.X, at.Y);
 
     /// <summary>
-    /// Presses the settings button until the settings' header shows: the loading cover is still lifting when the
-    /// main screen is up, and swallows clicks until it is gone. Returns the screenshot of the open screen.
+    /// Takes screenshots (pressing <paramref name="press"/> before each, when given) until one shows what
+    /// <paramref name="shows"/> looks for: the loading cover still lifts when the main screen is up, and
+    /// swallows clicks until it is gone. Returns that screenshot.
     /// </summary>
-    private string OpenSettings(GameRun game, string window)
+    private string WaitFor(GameRun game, string window, Func<Picture, bool> shows, (int X, int Y)? press = null)
     {
         for (var attempt = 0; attempt < 20; attempt++)
         {
-            Click(window, SettingsButton);
+            if (press is { } at)
+            {
+                Click(window, at);
+            }
+
             var shot = game.Screenshot(display, window, Limit);
             using var picture = new Picture(shot);
-            var header = picture.Mean(300, 40, 200, 20);
-            if (header.Red > 110 && header.Blue > 150)
+            if (shows(picture))
             {
                 return shot;
             }
         }
 
-        throw new TimeoutException("the settings screen never opened");
+        throw new TimeoutException("the screen looked for never showed");
+    }
+
+    // The settings' purple header band across the top.
+    private static bool IsSettingsOpen(Picture p)
+    {
+        var header = p.Mean(300, 40, 200, 20);
+        return header.Red > 110 && header.Blue > 150;
+    }
+
+    private static bool IsBlue(SKColor c) => c.Blue > 150 && c.Blue > c.Red + 40;
+
+    /// <summary>A data folder whose player has seen the prologue and learned every spell to level 10.</summary>
+    private static void PlayedIn(string dataDir)
+    {
+        new DataTable().LoadNow();
+        using var store = SqliteKeyValueStore.OpenInFolder(dataDir, TimeProvider.System);
+        DataHandlerBase.Use(store);
+        DataHandlerBase.LoadAll();
+        UserCutSceneDataTable.inst.prologue1Complete = true;
+        UserCutSceneDataTable.inst.Save();
+        foreach (var uid in UserMagicDataTable.inst.magicLevels.Keys.ToList())
+        {
+            UserMagicDataTable.inst.magicLevels[uid] = 10;
+        }
+
+        UserMagicDataTable.inst.Save();
+        DataHandlerBase.SaveAll();
     }
 
     private static string Keep(string shot, string name)

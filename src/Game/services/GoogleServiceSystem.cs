@@ -55,17 +55,6 @@ public sealed class GoogleServiceSystem : SimpleStatic<GoogleServiceSystem>, ISt
 
     public void PostLeaderboardScore(string id, long point) => Services.ReportScore(point, id, onScore ??= _ => RankView.instOrNull?.RefreshIfOpen());
 
-    /// <summary>Posts the five scores of the records as they stand now (what the home screen's rank button posts).</summary>
-    public void PostLeaderboardScores()
-    {
-        var scores = Home.LeaderboardScores.FromRecords();
-        PostLeaderboardScore(GPGSIds.leaderboard_magic_score, scores.magic);
-        PostLeaderboardScore(GPGSIds.leaderboard_stat_score, scores.stat);
-        PostLeaderboardScore(GPGSIds.leaderboard_costume_score, scores.costume);
-        PostLeaderboardScore(GPGSIds.leaderboard_reward_score, scores.reward);
-        PostLeaderboardScore(GPGSIds.leaderboard_total_score, scores.total);
-    }
-
     public void ShowAchievementsUI() => AchievementsView.instOrNull?.Open();
 
     /// <summary>Shows the boards; false when the ranks screen is not in the scene.</summary>

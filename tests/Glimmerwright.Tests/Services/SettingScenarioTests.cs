@@ -339,9 +339,9 @@ public sealed class SettingScenarioTests : IDisposable
         Assert.Equal(ServiceGame.Text(ServiceTexts.NO_SCORE), RankView.inst.scoreTexts[1].Value);
         Assert.Equal("", RankView.inst.dateTexts[1].Value);
 
-        // The records' own scores (the rank button's): a board that was posted to shows its best with the day.
+        // The home screen's rank button posts the records' own scores: a board shows its best with the day.
         UserInfoDataTable.inst.AddResourcePoint(ResourcesType.SpecialStat, 5);
-        GoogleServiceSystem.inst.PostLeaderboardScores();
+        Glimmerwright.Home.HomeSystem.inst.OnOpenLeaderbord();
         RankView.inst.Refresh();
         var stat = GPGSIds.Leaderboards.ToList().IndexOf(GPGSIds.leaderboard_stat_score);
         Assert.Equal("20", RankView.inst.scoreTexts[stat].Value);

@@ -20,16 +20,6 @@ public static class PlaceholderMainScreen
         // Until the home screen comes, the selected stage can be fought from here.
         var start = ScreenKit.Button(ctx, root, "ButtonStart", Glimmerwright.Battle.BattleFieldHome.START_TEXT, 0, 160, 320, 84, SpritePalette.ButtonRectangleGreen);
         start.AddListener(() => Glimmerwright.Battle.BattleFieldHome.StartFrom(root));
-
-        // And the settings and the ranks are reached from here.
-        ScreenKit.Button(ctx, root, "ButtonSetting", Services.ServiceTexts.SETTINGS, -360, 160, 260, 84, SpritePalette.ButtonRectangleBlue)
-            .AddListener(() => Services.SettingView.instOrNull?.Open());
-        ScreenKit.Button(ctx, root, "ButtonRank", Services.ServiceTexts.RANKS, 360, 160, 260, 84, SpritePalette.ButtonRectangleBlue)
-            .AddListener(() =>
-            {
-                Services.GoogleServiceSystem.instOrNull?.PostLeaderboardScores();
-                Services.GoogleServiceSystem.instOrNull?.ShowLeaderboardUI();
-            });
         root.SetActive(false);
     }
 }
