@@ -125,6 +125,7 @@ public sealed class HomeSystem : SimpleStatic<HomeSystem>, IFirstInit, IMainScen
     {
         HideHomeScene();
         HomeView.inst.Close();
+        ResourcesView.instOrNull?.Close();
         CutSceneView.inst.CreateEnd1();
     }
 
@@ -450,11 +451,13 @@ public sealed class HomeSystem : SimpleStatic<HomeSystem>, IFirstInit, IMainScen
     {
         curCharacter?.SetActive(show);
 
-        // The casting bar belongs to the battle: hidden while the character stands at home.
+        // The bars belong to the battle (its set-up shows them again): none over the figures standing at home.
         curCharacter?.FindChild("CastingBar")?.SetActive(!show);
         foreach (var m in curAllyMercenays)
         {
             m.SetActive(show);
+            m.FindChild("HpBar")?.SetActive(!show);
+            m.FindChild("CastingBar")?.SetActive(!show);
         }
     }
 

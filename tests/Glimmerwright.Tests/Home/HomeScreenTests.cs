@@ -39,6 +39,50 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void The_start_button_opens_the_battle_on_the_home_figures_and_going_home_opens_the_home_screen_again()
+    {
+        var game = HomeGame.AtHome();
+        var battle = Glimmerwright.Battle.BattleSystem.inst;
+        Assert.Same(HomeSystem.inst, battle.home);
+
+        game.Click(HomeGame.Home + "ButtonStart");
+        game.Host.RunUntil(() => battle.isPlaying, 600);
+        Assert.False(HomeView.inst.IsOpen);
+        Assert.True(HomeSystem.inst.curCharacter!.ActiveInHierarchy);
+        Assert.True(Glimmerwright.Battle.BattleView.inst.IsOpen);
+
+        var openings = HomeView.inst.openings;
+        battle.OnGoHome();
+        game.Host.RunUntil(() => HomeView.inst.IsOpen && LoadingView.inst is { IsCovering: false }, 600);
+        Assert.Equal(openings + 1, HomeView.inst.openings);
+        Assert.False(Glimmerwright.Battle.BattleView.inst.IsOpen);
+        Assert.Equal(SoundNames.HomeBgm, game.Host.Audio.Music?.Name);
+    }
+
+    [Fact]
+    public void Going_home_after_the_first_clear_of_the_last_boss_plays_the_ending_over_a_closed_home_screen_and_then_opens_it()
+    {
+        var game = HomeGame.AtHome();
+        var battle = Glimmerwright.Battle.BattleSystem.inst;
+        battle.isFirstClear = true;
+        battle.stageType = StageType.Boss;
+        battle.stageIdx = Glimmerwright.Battle.BattleSystem.LAST_BOSS;
+        battle.OnGoHome();
+        game.Host.RunUntil(() => CutSceneView.inst.IsPlaying && LoadingView.inst is { IsCovering: false });
+
+        Assert.IsType<End1>(CutSceneView.inst.curCutSceneObj!.GetComponent<CutScene>());
+        Assert.False(HomeView.inst.IsOpen);
+        Assert.False(HomeSystem.inst.curCharacter!.ActiveSelf);
+        Assert.False(HomeSystem.inst.curBackground!.ActiveSelf);
+
+        Assert.Equal(End1.Lines.Count, game.TapThroughCutScene());
+        Assert.True(HomeView.inst.IsOpen);
+        Assert.True(HomeSystem.inst.curCharacter!.ActiveInHierarchy);
+        Assert.True(HomeSystem.inst.curBackground!.ActiveSelf);
+        Assert.False(CutSceneView.inst.IsPlaying);
+    }
+
+    [Fact]
     public void The_next_button_waits_a_second_after_each_balloon_and_quitting_mid_prologue_plays_it_again()
     {
         var store = new MemoryKeyValueStore();
