@@ -317,6 +317,7 @@ public sealed class UserUnitInfo : BaseUnitInfo
         {
             battleView.ActiveDangerEffect();
             NoticeView.Negative(LOW_HP_NOTICE);
+            World.Log.Write("battle: hit points at 20% or below");
         }
     }
 

@@ -319,11 +319,12 @@ public static class BattleScreens
 
     public static void AutoRestart(ScreenBuildContext ctx, SceneObject o)
     {
-        // A light dim over the result: the countdown is modal, the result shows through.
-        var (root, panel) = ScreenKit.Dialog(ctx, o, 480, 200, new Color(0f, 0f, 0f, 0.25f));
-        panel.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, -250);
-        var text = ScreenKit.Label(ScreenKit.Box(panel, "TextCounting", 0, -30, 440, 60), AutoRestartView.STEPS[0], 40, ColorPalette.LightYellow);
-        ScreenKit.Button(ctx, panel, "ButtonClose", CLOSE_TEXT, 0, 50, 200, 64, SpritePalette.ButtonRectangleRed);
+        // A light dim over the result: the countdown is modal, the result shows through. It sits in a
+        // strip below the result dialogs so both stay readable.
+        var (root, panel) = ScreenKit.Dialog(ctx, o, 560, 96, new Color(0f, 0f, 0f, 0.25f));
+        panel.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, 300);
+        var text = ScreenKit.Label(ScreenKit.Box(panel, "TextCounting", -90, 0, 340, 60), AutoRestartView.STEPS[0], 36, ColorPalette.LightYellow);
+        ScreenKit.Button(ctx, panel, "ButtonClose", CLOSE_TEXT, 170, 0, 170, 62, SpritePalette.ButtonRectangleRed);
         var view = o.AddComponent<AutoRestartView>();
         view.rootView = root;
         view.countingText = text;

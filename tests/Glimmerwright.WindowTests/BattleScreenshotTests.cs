@@ -1,0 +1,97 @@
+using Glimmerwright.Data;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
+using Glimmerwright.WindowTests.Harness;
+
+namespace Glimmerwright.WindowTests;
+
+/// <summary>
+/// A hard stage fought with every slot filled until it is lost, in the real window: the battle at its busiest
+/// (enemies, ultimates, damage texts, the low-health warning), the pause dialog, the defeat dialog with the
+/// auto-restart countdown over it and without it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class BattleScreenshotTests(XDisplay display)
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void AHardStageLostShowsTheWarningTheDefeatAndTheCountdown()
+    {
+        using var data = new TempFolder();
+        Prepare(data.Path, stage: 130);
+        using var game = new GameRun(display, data, "play", "--seconds", "300");
+        game.WaitForOutput("main screen up", Limit);
+        var window = XTool.WaitForWindow(display, game);
+        var deadline = DateTime.UtcNow + Limit;
+        while (game.LinesWith("battle: Normal stage 130 live").Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the Fight button did not start stage 130");
+            XTool.Click(display, window, 640, 520);
+            Thread.Sleep(300);
+        }
+
+        // Fight for a while, then pause.
+        for (var i = 0; i < 8; i++)
+        {
+            XTool.Click(display, window, 640, 330, count: 5, delayMilliseconds: 60);
+        }
+
+        XTool.Press(display, window, "Escape");
+        Thread.Sleep(400);
+        Keep(game.Screenshot(display, window, Limit), "battle-paused.png");
+        XTool.Press(display, window, "Escape");
+
+        var shots = 0;
+        while (game.LinesWith("battle: Normal stage 130 lost").Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline + Limit, "stage 130 was neither lost nor won in time");
+            Assert.Empty(game.LinesWith("battle: Normal stage 130 won"));
+            XTool.Click(display, window, 640, 330, count: 4, delayMilliseconds: 50);
+            if (shots < 4 && game.LinesWith("battle: hit points at 20% or below").Count > 0)
+            {
+                Keep(game.Screenshot(display, window, Limit), $"battle-busiest-{++shots}.png");
+            }
+        }
+
+        Assert.True(shots > 0, "the low-health warning never showed before the defeat");
+        Thread.Sleep(800);
+        Keep(game.Screenshot(display, window, Limit), "battle-defeat-countdown.png");
+
+        // The countdown's close button (canvas 810, 660) stops it and leaves the defeat dialog.
+        XTool.Click(display, window, 810, 660);
+        Thread.Sleep(5000);
+        Keep(game.Screenshot(display, window, Limit), "battle-defeat.png");
+        Assert.Single(game.LinesWith("battle: Normal stage 130 live"));
+    }
+
+    private static void Keep(string shot, string name) => File.Copy(shot, Screenshots.PathOf(name), overwrite: true);
+
+    // First-run records with every slot filled, the stage selected and auto restart on, in the folder's store.
+    private static void Prepare(string dir, int stage)
+    {
+        new DataTable().LoadNow();
+        using var store = SqliteKeyValueStore.OpenInFolder(dir, TimeProvider.System);
+        DataHandlerBase.Use(store, TimeProvider.System, DataHandlerBase.RunningVersion());
+        DataHandlerBase.LoadAll();
+        var spells = UserMagicDataTable.inst;
+        string[] normal = ["Fire1", "Water1", "Lightning1", "Fire2", "Water2", "Lightning2"];
+        string[] ultimate = ["Fire5", "Water5", "Lightning5"];
+        for (var i = 0; i < normal.Length; i++)
+        {
+            spells.magicLevels[normal[i]] = 10;
+            spells.equippedNormalMagics[i + 1] = normal[i];
+        }
+
+        for (var i = 0; i < ultimate.Length; i++)
+        {
+            spells.magicLevels[ultimate[i]] = 10;
+            spells.equippedUltimateMagics[i + 1] = ultimate[i];
+        }
+
+        UserStageDataTable.inst.curSelectStageType = StageType.Normal;
+        UserStageDataTable.inst.curSelectStageIdx = stage;
+        UserInfoDataTable.inst.autoRestartOn = true;
+        DataHandlerBase.SaveAll();
+    }
+}
