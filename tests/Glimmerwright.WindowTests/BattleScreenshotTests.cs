@@ -19,15 +19,15 @@ public sealed class BattleScreenshotTests(XDisplay display)
     public void AHardStageLostShowsTheWarningTheDefeatAndTheCountdown()
     {
         using var data = new TempFolder();
-        Prepare(data.Path, stage: 130);
+        BattleRecords.Prepare(data.Path, stage: 130, everySlot: true);
         using var game = new GameRun(display, data, "play", "--seconds", "300");
         game.WaitForOutput("main screen up", Limit);
         var window = XTool.WaitForWindow(display, game);
         var deadline = DateTime.UtcNow + Limit;
         while (game.LinesWith("battle: Normal stage 130 live").Count == 0)
         {
-            Assert.True(DateTime.UtcNow < deadline, "the Fight button did not start stage 130");
-            XTool.Click(display, window, 640, 520);
+            Assert.True(DateTime.UtcNow < deadline, "the home screen's start button did not start stage 130");
+            XTool.Click(display, window, BattleRecords.StartX, BattleRecords.StartY);
             Thread.Sleep(300);
         }
 
@@ -66,32 +66,46 @@ public sealed class BattleScreenshotTests(XDisplay display)
     }
 
     private static void Keep(string shot, string name) => File.Copy(shot, Screenshots.PathOf(name), overwrite: true);
+}
 
-    // First-run records with every slot filled, the stage selected and auto restart on, in the folder's store.
-    private static void Prepare(string dir, int stage)
+/// <summary>Stores prepared for the battle's window tests.</summary>
+internal static class BattleRecords
+{
+    /// <summary>The home screen's start button, in canvas pixels (the window opens at the canvas size).</summary>
+    public const int StartX = 1135;
+    public const int StartY = 632;
+
+    // First-run records past the prologue with the stage selected, auto restart on with everySlot, and every
+    // spell slot filled, written to the folder's store.
+    public static void Prepare(string dir, int stage, bool everySlot)
     {
         new DataTable().LoadNow();
         using var store = SqliteKeyValueStore.OpenInFolder(dir, TimeProvider.System);
         DataHandlerBase.Use(store, TimeProvider.System, DataHandlerBase.RunningVersion());
         DataHandlerBase.LoadAll();
-        var spells = UserMagicDataTable.inst;
-        string[] normal = ["Fire1", "Water1", "Lightning1", "Fire2", "Water2", "Lightning2"];
-        string[] ultimate = ["Fire5", "Water5", "Lightning5"];
-        for (var i = 0; i < normal.Length; i++)
-        {
-            spells.magicLevels[normal[i]] = 10;
-            spells.equippedNormalMagics[i + 1] = normal[i];
-        }
-
-        for (var i = 0; i < ultimate.Length; i++)
-        {
-            spells.magicLevels[ultimate[i]] = 10;
-            spells.equippedUltimateMagics[i + 1] = ultimate[i];
-        }
-
+        UserCutSceneDataTable.inst.prologue1Complete = true;
         UserStageDataTable.inst.curSelectStageType = StageType.Normal;
         UserStageDataTable.inst.curSelectStageIdx = stage;
-        UserInfoDataTable.inst.autoRestartOn = true;
+        if (everySlot)
+        {
+            var spells = UserMagicDataTable.inst;
+            string[] normal = ["Fire1", "Water1", "Lightning1", "Fire2", "Water2", "Lightning2"];
+            string[] ultimate = ["Fire5", "Water5", "Lightning5"];
+            for (var i = 0; i < normal.Length; i++)
+            {
+                spells.magicLevels[normal[i]] = 10;
+                spells.equippedNormalMagics[i + 1] = normal[i];
+            }
+
+            for (var i = 0; i < ultimate.Length; i++)
+            {
+                spells.magicLevels[ultimate[i]] = 10;
+                spells.equippedUltimateMagics[i + 1] = ultimate[i];
+            }
+
+            UserInfoDataTable.inst.autoRestartOn = true;
+        }
+
         DataHandlerBase.SaveAll();
     }
 }

@@ -12,17 +12,18 @@ public sealed class BattleWindowTests(XDisplay display)
     public void StageOneIsWonByClickingAndTheVictoryDialogLeadsHome()
     {
         using var data = new TempFolder();
+        BattleRecords.Prepare(data.Path, stage: 1, everySlot: false);
         using var game = new GameRun(display, data, "play", "--seconds", "240");
         game.WaitForOutput("main screen up", Limit);
         var window = XTool.WaitForWindow(display, game);
 
-        // The placeholder main screen's Fight button (canvas 640, 520) opens the selected stage, stage 1;
-        // clicks while the loading cover still lifts are swallowed, so click until the battle goes live.
+        // The home screen's start button opens the selected stage, stage 1; clicks while the loading
+        // cover still lifts are swallowed, so click until the battle goes live.
         var deadline = DateTime.UtcNow + Limit;
         while (game.LinesWith("battle: Normal stage 1 live").Count == 0)
         {
-            Assert.True(DateTime.UtcNow < deadline, "the Fight button did not start stage 1");
-            XTool.Click(display, window, 640, 520);
+            Assert.True(DateTime.UtcNow < deadline, "the start button did not start stage 1");
+            XTool.Click(display, window, BattleRecords.StartX, BattleRecords.StartY);
             Thread.Sleep(300);
         }
 

@@ -88,7 +88,7 @@ public sealed class BattleFlowTests
     {
         var h = BattleHarness.Start();
         UserStageDataTable.inst.SetCurSelectStage(StageType.Normal, 1);
-        LoadingView.inst.FadeOpen(h.Battle.InitOpen);
+        Assert.True(h.Game.Host.Click(View + "HomeView/RootView/ButtonStart"));
         h.Game.RunUntil(() => BattleView.inst.IsOpen && LoadingView.inst is { IsCovering: false });
         Assert.False(h.Battle.isPlaying);
 

@@ -13,6 +13,8 @@ internal sealed class BattleHarness
     /// <summary>A point on the open field (between the title and the spell buttons).</summary>
     public static readonly Vector2 FieldPoint = new(640, 330);
 
+    private const string StartButton = "Canvas/ViewRoot/HomeView/RootView/ButtonStart";
+
     private BattleHarness(GameHarness game) => Game = game;
 
     public GameHarness Game { get; }
@@ -28,11 +30,23 @@ internal sealed class BattleHarness
         return new BattleHarness(game);
     }
 
-    /// <summary>Selects a stage and opens its battle the way the home screen's start button does (under the cover).</summary>
+    /// <summary>Selects a stage and opens its battle with the home screen's start button.</summary>
     public BattleHarness Open(StageType type, int idx)
     {
         UserStageDataTable.inst.SetCurSelectStage(type, idx);
-        LoadingView.inst.FadeOpen(Battle.InitOpen);
+        if (Game.Host.Find(StartButton) is { ActiveInHierarchy: true })
+        {
+            if (!Game.Host.Click(StartButton))
+            {
+                throw new InvalidOperationException("the home screen's start button could not be clicked");
+            }
+        }
+        else
+        {
+            // Not on the home screen (a battle's result, another screen): open it as the start button would.
+            LoadingView.inst.FadeOpen(Battle.InitOpen);
+        }
+
         Game.RunUntil(() => Battle.isPlaying);
         return this;
     }
