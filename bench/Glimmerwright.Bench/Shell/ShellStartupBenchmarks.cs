@@ -24,19 +24,32 @@ namespace Glimmerwright.Bench.Shell;
 /// SQLite store, first run and later run;</item>
 /// <item>the title's frame times in the real window while the main scene builds in slices.</item>
 /// </list>
-/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs]`.
+/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--frames]`.
 /// </summary>
 public static class ShellStartupBenchmarks
 {
     public static void Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
+        var only = args.FirstOrDefault(a => a is "--title" or "--main" or "--frames");
         var root = Path.Combine(Path.GetTempPath(), "glimmerwright-bench-shell", Guid.NewGuid().ToString("N"));
         try
         {
-            TitleFirstFrame(root, runs);
-            MainStartUp(root, runs);
-            TitleFramesWhileBuilding(root);
+            if (only is null or "--title")
+            {
+                TitleFirstFrame(root, runs);
+            }
+
+            if (only is null or "--main")
+            {
+                MainStartUpInTheGame(root, runs);
+                MainStartUp(root, runs);
+            }
+
+            if (only is null or "--frames")
+            {
+                TitleFramesWhileBuilding(root);
+            }
         }
         finally
         {
@@ -93,7 +106,46 @@ public static class ShellStartupBenchmarks
         throw new InvalidOperationException("the game never said its first frame was drawn:\n" + string.Join('\n', seen));
     }
 
-    // 2. Headless, so the figure is the game's own work; every frame the start-up waits counts as a
+    // 2a. In the real game, a process of its own each time (its code compiled afresh as a player's is):
+    // the game logs the time from the main scene coming in to the main screen being open.
+    private static void MainStartUpInTheGame(string root, int runs)
+    {
+        var exe = Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "glimmerwright");
+        var data = Path.Combine(root, "play-main");
+        var first = MainOpen(exe, data);
+        Line($"main start-up in the game, first run: {first} ms from the main scene coming in to the main screen open");
+        var later = Enumerable.Range(0, runs).Select(_ => MainOpen(exe, data)).Order().ToArray();
+        Line($"main start-up in the game, later runs: median {later[runs / 2]} ms (best {later[0]}, worst {later[^1]}) over {runs} runs");
+    }
+
+    private static int MainOpen(string exe, string dataDir)
+    {
+        var start = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "play", "--seconds", "60", "--no-analytics", "--data-dir", dataDir })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(start)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        var seen = new List<string>();
+        while (p.StandardError.ReadLine() is { } line)
+        {
+            seen.Add(line);
+            var at = line.IndexOf("shell: main screen open ", StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                return int.Parse(line[(at + "shell: main screen open ".Length)..].Split(' ')[0], CultureInfo.InvariantCulture);
+            }
+        }
+
+        p.WaitForExit();
+        throw new InvalidOperationException("the game never said its main screen was open:\n" + string.Join('\n', seen));
+    }
+
+    // 2b. Headless, so the figure is the game's own work; every frame the start-up waits counts as a
     // whole display frame (1/60 s) when it took less.
     private static void MainStartUp(string root, int runs)
     {
@@ -108,7 +160,7 @@ public static class ShellStartupBenchmarks
 
         var data = Path.Combine(root, "store");
         Directory.CreateDirectory(data);
-        var first = StartUpOnce(data, sprites, tables);
+        var first = StartUpOnce(data, sprites, tables, breakdown: true);
         Line($"main start-up, first run (empty store): {first.Work * 1000:0.0} ms of work in {first.Frames} frames, {first.AtSixty * 1000:0.0} ms at 60 Hz");
         var later = Enumerable.Range(0, runs).Select(_ => StartUpOnce(data, sprites, tables)).OrderBy(t => t.AtSixty).ToArray();
         Line($"main start-up, later run: median {later[runs / 2].Work * 1000:0.0} ms of work in {later[runs / 2].Frames} frames, {later[runs / 2].AtSixty * 1000:0.0} ms at 60 Hz (worst {later[^1].AtSixty * 1000:0.0} ms)");
@@ -120,11 +172,12 @@ public static class ShellStartupBenchmarks
         Line($"main start-up, first run with the code warm: {warmFirst.Work * 1000:0.0} ms of work in {warmFirst.Frames} frames, {warmFirst.AtSixty * 1000:0.0} ms at 60 Hz");
     }
 
-    private static (double Work, int Frames, double AtSixty) StartUpOnce(string dataDir, SpriteLibrary sprites, DataTable tables)
+    private static (double Work, int Frames, double AtSixty) StartUpOnce(string dataDir, SpriteLibrary sprites, DataTable tables, bool breakdown = false)
     {
         var host = new HeadlessHost(1f / 60f, sprites);
         using var store = SqliteKeyValueStore.OpenInFolder(dataDir, TimeProvider.System);
-        GameStartup.Install(host.World, new GameSession(store, tables));
+        var events = new TimedEvents();
+        GameStartup.Install(host.World, new GameSession(store, tables) { Analytics = events });
         GameStartup.Start(host.World);
         var title = host.World.FindFirst<TitleSystem>();
         host.Step();
@@ -149,7 +202,26 @@ public static class ShellStartupBenchmarks
             throw new InvalidOperationException(failure.Reason, failure.Error);
         }
 
+        if (breakdown)
+        {
+            // Time to the next stage's event, by stage, the slowest set-ups named.
+            var stages = events.Times.Where(e => MainSystem.StageEvents.Contains(e.Name)).ToList();
+            Line($"  by stage: {string.Join(", ", stages.Zip(stages.Skip(1), (a, b) => $"{a.Name} {(b.At - a.At) * 1000:0.0} ms"))}");
+            var inits = events.Times.Where(e => e.Name.Contains("InitStart_", StringComparison.Ordinal)).ToList();
+            var slowest = inits.Zip(inits.Skip(1).Concat([events.Times.First(e => e.Name == "MainLocalizationStart")]), (a, b) => (a.Name, Ms: (b.At - a.At) * 1000)).OrderByDescending(x => x.Ms).Take(4);
+            Line($"  slowest one-time set-ups (with the frame waits between stages): {string.Join(", ", slowest.Select(x => $"{x.Name} {x.Ms:0.0} ms"))}");
+        }
+
         return (work, frames, atSixty);
+    }
+
+    private sealed class TimedEvents : IAnalytics
+    {
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+
+        public List<(string Name, double At)> Times { get; } = [];
+
+        public void Send(string name, IReadOnlyDictionary<string, object>? parameters = null) => Times.Add((name, clock.Elapsed.TotalSeconds));
     }
 
     // 3. The real window, vsync off so each frame's own time shows: engine step, draw list, drawing and swap.

@@ -21,6 +21,8 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     private readonly HashSet<IFirstInit> ran = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> texts = [];
     private Action? saveOnQuit;
+    private double startedAt;
+    private long startFrame;
 
     /// <summary>True once the last stage has run (home screen, prologue or the plain main screen opened).</summary>
     public bool IsOpened { get; private set; }
@@ -35,7 +37,12 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
         "MainLocalizationStart", "MainGPGSLoginStart", "MainSceneOpen",
     ];
 
-    protected override void Start() => StartTask(Startup());
+    protected override void Start()
+    {
+        startedAt = Time.WallTime;
+        startFrame = Time.FrameCount;
+        StartTask(Startup());
+    }
 
     protected override void OnDestroy()
     {
@@ -136,6 +143,12 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
         Send("MainSceneOpen");
         Stage("opening the main screen", OpenMainScene);
         IsOpened = Failure is null;
+        if (IsOpened)
+        {
+            World.Log.Write(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"shell: main screen open {(Time.WallTime - startedAt) * 1000:0} ms after the main scene came in ({Time.FrameCount - startFrame} frames)"));
+        }
     }
 
     private void OpenMainScene()

@@ -52,6 +52,7 @@ public sealed class TitleSystem : Component, IFrameStep
     {
         // The desktop draws at the display's rate; the screen must not sleep during the load.
         World.KeepScreenAwake = true;
+        CodeWarmUp.Start();
         mainScene = World.Scenes.LoadSceneAsync(MAIN_SCENE);
         mainScene.AllowActivation = false;
         magic!.SetActive(false);

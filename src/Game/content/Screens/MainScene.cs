@@ -30,14 +30,36 @@ public static class MainScene
         yield return 0;
         foreach (var entry in MainSceneContent.Systems)
         {
-            entry.Build(ctx, systems.CreateChild(entry.Name));
-            yield return 0;
+            foreach (var part in Parts(entry, ctx, systems.CreateChild(entry.Name)))
+            {
+                yield return part;
+            }
         }
 
         foreach (var entry in MainSceneContent.Views)
         {
-            entry.Build(ctx, viewRoot.CreateChild(entry.Name));
-            yield return 0;
+            foreach (var part in Parts(entry, ctx, viewRoot.CreateChild(entry.Name)))
+            {
+                yield return part;
+            }
         }
+    }
+
+    // One slice for an entry built in one go; one a part, and one after the last, for an entry in parts.
+    private static IEnumerable<int> Parts(SceneEntry entry, ScreenBuildContext ctx, SceneObject o)
+    {
+        if (entry.Slices is { } slices)
+        {
+            foreach (var part in slices(ctx, o))
+            {
+                yield return part;
+            }
+        }
+        else
+        {
+            entry.Build(ctx, o);
+        }
+
+        yield return 0;
     }
 }

@@ -42,7 +42,25 @@ public sealed class ScreenBuildContext
 /// system, under the view root for a screen) and handed to <see cref="Build"/>, which gives it its
 /// components and children. The main scene builds one entry a frame.
 /// </summary>
-public sealed record SceneEntry(string Name, Action<ScreenBuildContext, SceneObject> Build);
+public sealed record SceneEntry(string Name, Action<ScreenBuildContext, SceneObject> Build)
+{
+    /// <summary>
+    /// An entry built over several frames: the builder yields between its parts (a system that registers
+    /// many templates), so no frame of the title stalls on it.
+    /// </summary>
+    public SceneEntry(string name, Func<ScreenBuildContext, SceneObject, IEnumerable<int>> slices)
+        : this(name, (ctx, o) => Drain(slices(ctx, o))) => Slices = slices;
+
+    /// <summary>The builder in parts, or null for one built in one go.</summary>
+    public Func<ScreenBuildContext, SceneObject, IEnumerable<int>>? Slices { get; }
+
+    private static void Drain(IEnumerable<int> parts)
+    {
+        foreach (var _ in parts)
+        {
+        }
+    }
+}
 
 /// <summary>Small helpers screen builders share: panels, labels, buttons, full-screen covers.</summary>
 public static class ScreenKit
