@@ -125,6 +125,24 @@ public static class SpellEffectVisuals
         var explosion = root.CreateChild(Explosion);
         AddSprite(explosion, "Ring", sprites.Get("fx/ring"), Material.Additive, light, 1.2f * grow, 1, Pop(0.4f, 0.3f, 1.6f, alphaFrom: bright, alphaTo: 0, fadeStart: 0.2f));
         AddSprite(explosion, "Burst", sprites.Get(folder + "/burst"), Material.Default, Color.White, grow, 2, Pop(0.45f, element == "Lightning" ? 0.9f : 0.35f, 1.15f, alphaTo: 0, fadeStart: 0.5f));
+        // Each band of five adds a strike: one burst for the first band, twin bursts for the second, up to five
+        // for the last, placed the element's way: fire climbing above the target, water splashing out to either
+        // side along the ground, lightning striking in a row across the top.
+        int echoes = Math.Min((tier - 1) / 5, 4);
+        for (int i = 0; i < echoes; i++)
+        {
+            float side = i % 2 == 0 ? -1 : 1, step = (i / 2) + 1;
+            var at = element switch
+            {
+                "Fire" => new Vector2(side * 0.42f * step, 0.1f + (0.3f * step)),
+                "Water" => new Vector2(side * 0.6f * step, -0.15f * step),
+                _ => new Vector2(side * 0.55f * step, 0.5f),
+            };
+            var name = "Strike" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            AddSprite(explosion, name, sprites.Get(folder + "/burst"), Material.Default, Color.White, grow * (0.6f - (0.06f * i)), 2,
+                Pop(0.4f + (0.05f * i), element == "Lightning" ? 0.9f : 0.25f, 1.1f, alphaTo: 0, fadeStart: 0.45f));
+            explosion.FindChild(name)!.LocalPosition = at * grow;
+        }
         AddEmitter(explosion, "Sparks", sprites.Get(Particle(element)), element == "Water" ? Material.Default : Material.Additive, 3, seed + 2, new ParticleEmitterSettings
         {
             Bursts = [new(0, (int)(22 * more))],
