@@ -179,7 +179,9 @@ public sealed class SettingSystem : SimpleStatic<SettingSystem>, IFirstInit
             if (!ok)
             {
                 LockView.instOrNull?.Close();
-                NoticeView.Negative(ServiceTexts.CLOUD_LOAD_FAILED);
+
+                // Nothing to load is no failure of the cloud: the player is told so.
+                NoticeView.Negative(services.Flow.LastOpened is { IsNew: true } ? CloudSaveFlow.NoSavedGame : ServiceTexts.CLOUD_LOAD_FAILED);
                 return;
             }
 

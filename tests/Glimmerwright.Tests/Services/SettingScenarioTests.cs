@@ -189,6 +189,19 @@ public sealed class SettingScenarioTests : IDisposable
     }
 
     [Fact]
+    public void Loading_when_nothing_was_ever_saved_says_so_without_asking()
+    {
+        var game = ServiceGame.Start(Memory());
+        game.OpenSettings();
+        game.Press(SettingType.CloudLoad);
+        game.RunUntilAnswered();
+        Assert.Equal(ServiceGame.Text(CloudSaveFlow.NoSavedGame), ServiceGame.Notice);
+        Assert.False(GoogleServiceView.inst.IsOpen);
+        Assert.False(LockView.inst.IsOpen);
+        Assert.Equal(0f, UserInfoDataTable.inst.GetSettingData<float>(SettingType.CloudLoad));
+    }
+
+    [Fact]
     public void An_unreachable_cloud_stays_quiet_at_start_up_and_says_so_when_the_player_asks_for_it()
     {
         var game = ServiceGame.Start(Memory(s => s.Reachable = false));
