@@ -35,13 +35,37 @@ public static class DesktopArt
     public static IReadOnlyList<string> Load(DrawListRenderer renderer, SpriteLibrary sprites, float scale, string cacheFolder, Action<string> log) =>
         Upload(Build(scale, cacheFolder), renderer, sprites, log);
 
-    /// <summary>Rasterizes (or reads from the cache) and packs the art; needs no window, so it can run beside its opening.</summary>
+    /// <summary>
+    /// Reads the packed atlas from the cache, or rasterizes (or reads from the picture cache) and packs the art and
+    /// stores the atlas for next time; needs no window, so it can run beside its opening.
+    /// </summary>
     public static BuiltArt Build(float scale, string cacheFolder)
     {
         var watch = Stopwatch.StartNew();
-        var catalogue = ArtCatalogue.Load(ArtCatalogue.DefaultFolder);
-        var built = ArtPipeline.Build(Sources(catalogue), new ArtBuildOptions(scale, CacheFolder: Path.Combine(cacheFolder, "art")));
-        return new BuiltArt(built, scale, watch.ElapsedMilliseconds);
+        var folder = Path.Combine(cacheFolder, "art");
+        var options = new ArtBuildOptions(scale, CacheFolder: folder);
+        var atlases = new AtlasCache(folder);
+
+        // The key is taken before any picture is read: a picture changed while this runs gets a new key next time.
+        var key = AtlasCache.KeyOf(ArtCatalogue.DefaultFolder, options, typeof(ArtCatalogue).Assembly, typeof(ArtPipeline).Assembly);
+        var keyed = watch.ElapsedMilliseconds;
+        if (atlases.TryLoad(key) is { } cached)
+        {
+            return new BuiltArt(new ArtBuildResult(cached, 0, cached.Sprites.Count), scale, watch.ElapsedMilliseconds) { WholeAtlas = true, KeyMilliseconds = keyed };
+        }
+
+        var built = ArtPipeline.Build(Sources(ArtCatalogue.Load(ArtCatalogue.DefaultFolder)), options);
+        string? storeFailure = null;
+        try
+        {
+            atlases.Store(key, built.Atlas, options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            storeFailure = e.Message;
+        }
+
+        return new BuiltArt(built, scale, watch.ElapsedMilliseconds) { KeyMilliseconds = keyed, StoreFailure = storeFailure };
     }
 
     /// <summary>Puts built art on the GPU and into the sprite library; returns the sprite names.</summary>
@@ -50,9 +74,15 @@ public static class DesktopArt
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(log);
         var built = art.Result;
+        var watch = Stopwatch.StartNew();
         AtlasTextures.Upload(built.Atlas, renderer, sprites);
+        var from = art.WholeAtlas ? "the packed atlas from the cache" : $"{built.FromCache} from the cache, {built.Rasterized} rasterized";
         log($"art: {built.Atlas.Sprites.Count} sprites at {art.Scale}x on {built.Atlas.Pages.Count} atlas pages " +
-            $"({built.FromCache} from the cache, {built.Rasterized} rasterized) in {art.Milliseconds} ms");
+            $"({from}) in {art.Milliseconds} ms (key {art.KeyMilliseconds} ms), uploaded in {watch.ElapsedMilliseconds} ms");
+        if (art.StoreFailure is { } failure)
+        {
+            log($"art: the packed atlas could not be kept in the cache ({failure}); the next start packs it again");
+        }
         return [.. built.Atlas.Sprites.Keys.Order(StringComparer.Ordinal)];
     }
 
@@ -104,4 +134,14 @@ public static class DesktopArt
 }
 
 /// <summary>Packed art waiting for the GPU, with how it was made.</summary>
-public sealed record BuiltArt(ArtBuildResult Result, float Scale, long Milliseconds);
+public sealed record BuiltArt(ArtBuildResult Result, float Scale, long Milliseconds)
+{
+    /// <summary>True when the packed atlas came whole from the cache.</summary>
+    public bool WholeAtlas { get; init; }
+
+    /// <summary>How long reading the catalogue and working out the cache key took.</summary>
+    public long KeyMilliseconds { get; init; }
+
+    /// <summary>Why the packed atlas could not be stored, if it could not.</summary>
+    public string? StoreFailure { get; init; }
+}

@@ -1,0 +1,244 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Glimmerwright.Engine.Art;
+using Glimmerwright.Engine.Rendering;
+
+namespace Glimmerwright.Desktop;
+
+/// <summary>
+/// The packed atlas on disk, so a warm start reads its pages straight into memory and on to the GPU instead
+/// of reading, copying and packing every picture again. One file per atlas, named by a key over the art
+/// folder's files, the build of the code and the build options (<see cref="KeyOf"/>): any changed picture
+/// gives a new key and a fresh build; an unreadable or short file is ignored and
+/// replaced, never trusted. Only the newest atlas is kept.
+/// </summary>
+/// <remarks>
+/// Layout, little-endian: "GWA1", scale (float), page size, padding, page count, sprite count; each sprite
+/// (name as UTF-8 with its length, page, x, y, width, height, pivot x/y, borders l/t/r/b, canvas width/height);
+/// then each page as its row count followed by that many rows of raw RGBA (rows past the last used one are
+/// left out, as they are transparent).
+/// </remarks>
+public sealed class AtlasCache
+{
+    /// <summary>Raise when the file layout changes.</summary>
+    public const int FormatVersion = 1;
+
+    private static ReadOnlySpan<byte> Magic => "GWA1"u8;
+
+    public AtlasCache(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// The key of the atlas built from the pictures under <paramref name="artFolder"/>: every file's path, size and
+    /// time of last change, the build of the code that reads and draws them (<paramref name="code"/>: a rebuilt
+    /// game may draw pictures of its own differently) and the build options. Asks the file system only, so a
+    /// warm start reads no picture at all.
+    /// </summary>
+    public static string KeyOf(string artFolder, ArtBuildOptions options, params Assembly[] code)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(code);
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"atlas v{FormatVersion} raster v{RasterCache.PipelineVersion}|{options.Scale:R}|{options.PageSize}|{options.Padding}\n");
+        foreach (var assembly in code)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{assembly.GetName().Name} {assembly.ManifestModule.ModuleVersionId}\n");
+        }
+
+        var files = new DirectoryInfo(artFolder).GetFiles("*", SearchOption.AllDirectories);
+        Array.Sort(files, (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        foreach (var f in files)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{Path.GetRelativePath(artFolder, f.FullName).Replace('\\', '/')}|{f.Length}|{f.LastWriteTimeUtc.Ticks}\n");
+        }
+
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..32].ToLowerInvariant();
+    }
+
+    public string PathOf(string key) => Path.Combine(Folder, "atlas-" + key + ".gwa");
+
+    /// <summary>The atlas stored under <paramref name="key"/>, or null when there is none or it does not read back whole.</summary>
+    public TextureAtlas? TryLoad(string key)
+    {
+        var path = PathOf(key);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+            var fileLength = RandomAccess.GetLength(file);
+            using var stream = new FileStream(file, FileAccess.Read, bufferSize: 64 * 1024);
+            using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (!reader.ReadBytes(4).AsSpan().SequenceEqual(Magic))
+            {
+                return null;
+            }
+
+            var scale = reader.ReadSingle();
+            var pageSize = reader.ReadInt32();
+            _ = reader.ReadInt32();
+            var pageCount = reader.ReadInt32();
+            var spriteCount = reader.ReadInt32();
+            if (!(scale > 0) || pageSize is <= 0 or > 16384 || pageCount is < 0 or > 256 || spriteCount < 0 || spriteCount > 1_000_000)
+            {
+                return null;
+            }
+
+            var sprites = new Dictionary<string, AtlasSprite>(spriteCount, StringComparer.Ordinal);
+            for (var i = 0; i < spriteCount; i++)
+            {
+                var sprite = new AtlasSprite(
+                    reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(),
+                    reader.ReadSingle(), reader.ReadSingle(),
+                    new Borders(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()),
+                    reader.ReadSingle(), reader.ReadSingle());
+                if (sprite.Page < 0 || sprite.Page >= pageCount || sprite.X < 0 || sprite.Y < 0 || sprite.Width <= 0 || sprite.Height <= 0
+                    || sprite.X + sprite.Width > pageSize || sprite.Y + sprite.Height > pageSize || !sprites.TryAdd(sprite.Name, sprite))
+                {
+                    return null;
+                }
+            }
+
+            // Where each page's rows start, then every page read on its own, side by side.
+            var offset = stream.Position;
+            var rowBytes = (long)pageSize * 4;
+            var pageRows = new int[pageCount];
+            var pageStarts = new long[pageCount];
+            Span<byte> count = stackalloc byte[4];
+            for (var p = 0; p < pageCount; p++)
+            {
+                if (RandomAccess.Read(file, count, offset) != 4)
+                {
+                    return null;
+                }
+
+                pageRows[p] = BinaryPrimitives.ReadInt32LittleEndian(count);
+                if (pageRows[p] < 0 || pageRows[p] > pageSize)
+                {
+                    return null;
+                }
+
+                pageStarts[p] = offset + 4;
+                offset = pageStarts[p] + (pageRows[p] * rowBytes);
+            }
+
+            if (offset != fileLength)
+            {
+                return null;
+            }
+
+            var pages = new AtlasPage[pageCount];
+            Parallel.For(0, pageCount, p =>
+            {
+                var rgba = new byte[rowBytes * pageSize];
+                var want = (int)(pageRows[p] * rowBytes);
+                var done = 0;
+                while (done < want)
+                {
+                    var n = RandomAccess.Read(file, rgba.AsSpan(done, want - done), pageStarts[p] + done);
+                    if (n <= 0)
+                    {
+                        throw new EndOfStreamException($"{path}: page {p} ends early");
+                    }
+
+                    done += n;
+                }
+
+                pages[p] = new AtlasPage(pageSize, rgba);
+            });
+            return new TextureAtlas(scale, pages, sprites);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or AggregateException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes <paramref name="atlas"/> under <paramref name="key"/> (beside, then moved in) and removes older atlases.</summary>
+    public void Store(string key, TextureAtlas atlas, ArtBuildOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(options);
+        Directory.CreateDirectory(Folder);
+        var path = PathOf(key);
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var pageSize = atlas.Pages.Count == 0 ? options.PageSize : atlas.Pages[0].Size;
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1024 * 1024))
+        using (var writer = new BinaryWriter(stream, Encoding.UTF8))
+        {
+            writer.Write(Magic);
+            writer.Write(atlas.Scale);
+            writer.Write(pageSize);
+            writer.Write(options.Padding);
+            writer.Write(atlas.Pages.Count);
+            writer.Write(atlas.Sprites.Count);
+            foreach (var s in atlas.Sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
+            {
+                writer.Write(s.Name);
+                writer.Write(s.Page);
+                writer.Write(s.X);
+                writer.Write(s.Y);
+                writer.Write(s.Width);
+                writer.Write(s.Height);
+                writer.Write(s.PivotX);
+                writer.Write(s.PivotY);
+                writer.Write(s.Border.Left);
+                writer.Write(s.Border.Top);
+                writer.Write(s.Border.Right);
+                writer.Write(s.Border.Bottom);
+                writer.Write(s.CanvasWidth);
+                writer.Write(s.CanvasHeight);
+            }
+
+            foreach (var page in atlas.Pages)
+            {
+                var rows = UsedRows(page);
+                writer.Write(rows);
+                writer.Write(page.Rgba, 0, rows * page.Size * 4);
+            }
+        }
+
+        File.Move(temp, path, overwrite: true);
+        foreach (var old in Directory.EnumerateFiles(Folder, "atlas-*.gwa"))
+        {
+            if (!string.Equals(old, path, StringComparison.Ordinal))
+            {
+                TryDelete(old);
+            }
+        }
+    }
+
+    /// <summary>Rows from the top down to the last one holding a pixel that is not fully transparent black.</summary>
+    internal static int UsedRows(AtlasPage page)
+    {
+        var rowBytes = page.Size * 4;
+        for (var row = page.Size - 1; row >= 0; row--)
+        {
+            if (page.Rgba.AsSpan(row * rowBytes, rowBytes).ContainsAnyExcept((byte)0))
+            {
+                return row + 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // In use by another process: it goes next time.
+        }
+    }
+}
