@@ -216,8 +216,9 @@ public abstract class CutScene : Component
         }
     }
 
-    protected static void Finish()
+    protected void Finish()
     {
+        World.Log.Write("cut scene: " + GetType().Name + " done");
         CutSceneView.inst.RemoveCutScene();
         LoadingView.inst.FadeOpen(MainSystem.inst.ShowMainScene);
     }
@@ -289,6 +290,7 @@ public sealed class Prologue1 : CutScene
         }
 
         // Marked seen only after the last balloon: quitting before it plays the prologue again next time.
+        World.Log.Write("cut scene: " + nameof(Prologue1) + " done");
         CutSceneView.inst.RemoveCutScene();
         UserCutSceneDataTable.inst.CompletePrologue1();
         LoadingView.inst.FadeOpen(MainSystem.inst.ShowMainScene);

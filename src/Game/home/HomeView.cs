@@ -167,6 +167,7 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
     {
         base.Open();
         openings++;
+        World.Log.Write("home: open");
         var home = HomeSystem.inst;
         home.curBackground?.SetActive(true);
         home.ShowFigures(true);
