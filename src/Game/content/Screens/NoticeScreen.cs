@@ -1,4 +1,3 @@
-using Glimmerwright.Content.Art;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.UI;
@@ -15,7 +14,8 @@ public static class NoticeScreen
     {
         o.AddComponent<UIRect>().Stretch();
         var root = ScreenKit.Box(o, "RootView", 0, -40, 880, 96);
-        ScreenKit.Panel(ctx, root, SpritePalette.PanelHeader).RaycastTarget = false;
+        // The deep violet panel: the yellow and the red both stand out on it.
+        ScreenKit.Panel(ctx, root).RaycastTarget = false;
         root.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var text = ScreenKit.Label(ScreenKit.Stretched(root, "Text"), "", 32);
         text.OutlineWidth = 3;
