@@ -49,8 +49,19 @@ public sealed class SettingsWindowTests(XDisplay display)
         }
 
         Click(window, GeneralTab);
+        // A screenshot is taken only after the frame that read the tab's click, so the first page is laid
+        // out again before the switch is pressed.
+        game.Screenshot(display, window, Limit);
         Click(window, Music);
-        var switched = Keep(game.Screenshot(display, window, Limit), "settings-music-off.png");
+        // The press may land a frame after the screenshot key is read: look again until the switch has
+        // turned (or the tries run out, and the colour check below says what it shows instead).
+        var switched = game.Screenshot(display, window, Limit);
+        for (var attempt = 0; attempt < 10 && !IsPurple(switched); attempt++)
+        {
+            switched = game.Screenshot(display, window, Limit);
+        }
+
+        Keep(switched, "settings-music-off.png");
         using (var before = new Picture(settings))
         using (var after = new Picture(switched))
         {
@@ -117,6 +128,13 @@ public sealed class SettingsWindowTests(XDisplay display)
     {
         var header = p.Mean(300, 40, 200, 20);
         return header.Red > 110 && header.Blue > 150;
+    }
+
+    private static bool IsPurple(string shot)
+    {
+        using var picture = new Picture(shot);
+        var c = picture.Mean(Music.X - 60, Music.Y - 30, 120, 60);
+        return c.Red > c.Green && c.Blue > c.Green;
     }
 
     private static bool IsBlue(SKColor c) => c.Blue > 150 && c.Blue > c.Red + 40;
