@@ -339,7 +339,7 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
 
         BattleView.instOrNull?.InactvieDangerEffect();
         ResourcesView.instOrNull?.RefreshResourcesNotHp();
-        DataHandlerBase.SaveAll();
+        DataHandlerBase.TrySaveAll();
         if (stageType == StageType.Normal && profile.autoRestartOn)
         {
             AutoRestartView.instOrNull?.Open();

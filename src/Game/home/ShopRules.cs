@@ -68,7 +68,7 @@ public static class ShopRules
         shop.Purchasing(uid);
         grant = ShopGrants.Find(uid);
         grant?.GiveTo(UserInfoDataTable.inst);
-        DataHandlerBase.SaveAll();
+        DataHandlerBase.TrySaveAll();
         return ShopTakeResult.Granted;
     }
 

@@ -20,5 +20,5 @@ public readonly record struct Outcome(bool Done, string Notice, string Subject =
 /// </summary>
 public static class StoreStep
 {
-    public static void Commit() => DataHandlerBase.Store.Save();
+    public static void Commit() => DataHandlerBase.TryWriteStore();
 }

@@ -112,6 +112,42 @@ public static class DataHandlerBase
         s.Save();
     }
 
+    /// <summary>
+    /// Hears of a save that could not reach permanent storage (the disk full, the store made read-only): the main
+    /// scene shows a notice. Null: the failure is only returned.
+    /// </summary>
+    public static Action<Exception>? SaveFailed { get; set; }
+
+    /// <summary>
+    /// <see cref="SaveAll"/> for the saves made while playing: when the store cannot be written, the records stay in
+    /// memory, the store keeps every change for its next save (so nothing is lost once there is room again), the
+    /// game plays on and <see cref="SaveFailed"/> hears why. False when the write failed.
+    /// </summary>
+    public static bool TrySaveAll()
+    {
+        for (var i = 0; i < lists.Count; i++)
+        {
+            lists[i].Save();
+        }
+
+        return TryWriteStore();
+    }
+
+    /// <summary>Writes the store's pending changes to permanent storage, as <see cref="TrySaveAll"/> does.</summary>
+    public static bool TryWriteStore()
+    {
+        try
+        {
+            Store.Save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveFailed?.Invoke(e);
+            return false;
+        }
+    }
+
     /// <summary>Marks records whose data a cloud load replaced: from now on their own saves do nothing.</summary>
     public static void Retire(IEnumerable<DataHandler> records)
     {

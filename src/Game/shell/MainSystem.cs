@@ -21,6 +21,9 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     private readonly HashSet<IFirstInit> ran = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> texts = [];
     private Action? saveOnQuit;
+
+    /// <summary>The notice when the disk is full or the store read-only; the progress stays in memory until a save gets through.</summary>
+    public const string SAVE_FAILED = "저장하지 못했습니다. 저장 공간이 부족하거나 쓸 수 없는 폴더입니다. 진행 상황은 다음 저장 때 기록됩니다.";
     private double startedAt;
     private long startFrame;
 
@@ -108,6 +111,7 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
             yield break;
         }
 
+        DataHandlerBase.SaveFailed = SaveFailed;
         saveOnQuit = DataHandlerBase.SaveAll;
         World.Quitting += saveOnQuit;
         yield return Wait.NextFrame;
@@ -193,6 +197,12 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
         Object.GetComponentInChildren<T>(includeInactive: true) ?? viewRoot?.GetComponentInChildren<T>(includeInactive: true);
 
     private void Send(string name) => GameSession.Of(this).Analytics.Send(name);
+
+    private void SaveFailed(Exception error)
+    {
+        World.Log.Write($"the records could not be saved (kept in memory for the next save): {error.Message}");
+        NoticeView.Negative(SAVE_FAILED);
+    }
 
     private bool Stage(string what, Action action)
     {

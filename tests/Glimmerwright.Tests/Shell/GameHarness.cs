@@ -57,17 +57,20 @@ public sealed class GameHarness
     /// <summary>Starts the game's title scene. <paramref name="tables"/> defaults to the shipped workbook.</summary>
     // Without `prologue`, a first start's prologue is passed over as soon as the start-up ends (marked seen,
     // the home screen opened), so tests of other screens begin on the home screen rather than under it.
-    public static GameHarness Start(MemoryKeyValueStore? store = null, float frameStep = 1f / 60f, DataTable? tables = null, DateTimeOffset? now = null, bool prologue = false)
+    // `storeSeenByGame` puts a layer between the game and the memory store (a disk that fills up); `clock` replaces the
+    // fixed system clock (one that is set back and forth).
+    public static GameHarness Start(MemoryKeyValueStore? store = null, float frameStep = 1f / 60f, DataTable? tables = null, DateTimeOffset? now = null, bool prologue = false,
+        Func<MemoryKeyValueStore, IKeyValueStore>? storeSeenByGame = null, TimeProvider? clock = null)
     {
         var host = new HeadlessHost(frameStep, HeadlessArt.Value);
         store ??= new MemoryKeyValueStore();
 
         var analytics = new MemoryAnalytics();
-        var session = new GameSession(store, tables ?? new DataTable())
+        var session = new GameSession(storeSeenByGame?.Invoke(store) ?? store, tables ?? new DataTable())
         {
             Analytics = analytics,
             Sounds = SilentClip,
-            Clock = new FixedClock(now ?? new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero)),
+            Clock = clock ?? new FixedClock(now ?? new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero)),
             AppVersion = Version,
         };
         GameStartup.Install(host.World, session);
