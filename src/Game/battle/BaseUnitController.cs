@@ -22,7 +22,11 @@ public class BaseUnitController : Component
     }
 }
 
-/// <summary>An enemy walks toward the character and, in reach, strikes once per cool-down; the damage falls at the attack's hit frame.</summary>
+/// <summary>
+/// An enemy walks toward the character and, in reach, strikes once per cool-down; the damage falls at the attack's hit frame.
+/// A fighter without a weapon (slimes, imps, wolves, the slime king...) strikes bare-handed: the same blow as a melee
+/// weapon, with its own power, so every enemy can hurt the character and no battle is left without an end.
+/// </summary>
 public sealed class EnemyUnitController : BaseUnitController, IFrameStep
 {
     public const string MELEE_POOL = "Melee1";
@@ -59,6 +63,7 @@ public sealed class EnemyUnitController : BaseUnitController, IFrameStep
                 break;
             case WeaponType.None:
                 SetStates("anim_melee_idle", "anim_melee_walk", "anim_melee_stab", "anim_melee_damage");
+                UsePool(MELEE_POOL, MELEE_RESOURCE);
                 break;
         }
     }
@@ -125,7 +130,7 @@ public sealed class EnemyUnitController : BaseUnitController, IFrameStep
     {
         var pool = unitInfo!.weaponType switch
         {
-            WeaponType.Melee => MELEE_POOL,
+            WeaponType.Melee or WeaponType.None => MELEE_POOL,
             WeaponType.Bow => ARROW_POOL,
             _ => null,
         };

@@ -18,19 +18,37 @@ public sealed class BattleFlowTests
     {
         var h = BattleHarness.Start();
         var gold = UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold);
-        h.Open(StageType.Normal, 95);
+        h.Open(StageType.Normal, 90);
 
         // A slow tapper: five taps a second.
         h.TapEvery(12, () => h.LoseShown);
 
         var b = h.Battle;
         Assert.InRange(b.deadEnemyCount, 1f, b.startEnemyCount - 1f);
-        var row = DataTable.FindStageData(StageType.Normal, 95)!;
+        var row = DataTable.FindStageData(StageType.Normal, 90)!;
         var share = (int)MathF.Ceiling(row.rewardGold * (b.deadEnemyCount / b.startEnemyCount));
         Assert.Equal(gold + share, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold));
         Assert.Equal("+" + share.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "LoseResultView/RootView/Panel/Rewards/TextGold"));
-        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 95));
+        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 90));
         Assert.False(h.WinShown);
+    }
+
+    [Fact]
+    public void EnemiesWithoutAWeaponStrikeBareHandedSoAStageOfSlimesEnds()
+    {
+        // Stage 161 fields only slimes (no weapon), each far too tough for the first spell: the slimes must win it.
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 161);
+        var enemies = h.Battle.enemyList.Select(e => e.GetComponent<BaseUnitInfo>()!).ToList();
+        Assert.All(enemies, e => Assert.Equal(WeaponType.None, e.weaponType));
+
+        var hp = h.Character.curHp;
+        h.Game.RunUntil(() => h.Character.curHp < hp, maxFrames: 60 * 60);
+        Assert.Equal(enemies[0].attackPower, hp - h.Character.curHp);
+
+        h.Game.RunUntil(() => h.LoseShown, maxFrames: 60 * 600);
+        Assert.True(h.Character.isDead);
+        Assert.Equal(0f, h.Battle.deadEnemyCount);
     }
 
     [Theory]
