@@ -33,11 +33,14 @@ public static class SimCommand
             --seed S                   seed of the game's random draws (default 1)
             --fresh                    first-run records instead of the saved ones
             --save                     write the records back to the store afterwards
+            --campaign                 a new player spending by a fixed policy from stage 1 on: one JSON line a stage first cleared
+              --stages N | --hours H   stop after stage N or H hours of game time (default: every stage, 24 hours)
+              --svg FILE               also plot the minutes to each stage as an SVG chart
         """,
         (options, output, error) => Run(options, output, error, TimeProvider.System))
     {
-        ValueOptions = ["--stage", "--boss", "--battles", "--taps-per-second", "--seed"],
-        Flags = ["--auto-touch", "--potions", "--fresh", "--save"],
+        ValueOptions = ["--stage", "--boss", "--battles", "--taps-per-second", "--seed", "--stages", "--hours", "--svg"],
+        Flags = ["--auto-touch", "--potions", "--fresh", "--save", "--campaign"],
     };
 
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -70,6 +73,11 @@ public static class SimCommand
                 var given = options.Get(type == StageType.Boss ? "--boss" : "--stage");
                 error.WriteLine($"sim: --{(type == StageType.Boss ? "boss" : "stage")} {given}: there are {count.ToString(CultureInfo.InvariantCulture)} {(type == StageType.Boss ? "boss" : "normal")} stages");
                 return 2;
+            }
+
+            if (options.Has("--campaign"))
+            {
+                return SimCampaign.Run(options, request, output, error, tables);
             }
 
             return Simulate(request, folders, output, error, clock, tables);
