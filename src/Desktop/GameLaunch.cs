@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Audio;
@@ -17,10 +18,14 @@ internal sealed class GameLaunch : IDisposable
     /// <summary>Set to 1 (or true) to keep no analytics, as --no-analytics does.</summary>
     public const string NoAnalyticsVariable = "GLIMMERWRIGHT_NO_ANALYTICS";
 
+    /// <summary>How long quitting waits for a cloud save (or any game-services work) still under way.</summary>
+    public static readonly TimeSpan ServicesQuitWait = TimeSpan.FromSeconds(5);
+
     private readonly DataFolderLock held;
     private readonly Task<SqliteKeyValueStore> opening;
     private readonly JsonLinesAnalytics? analytics;
     private readonly DataFolders folders;
+    private readonly List<DesktopGameServices> services = [];
     private QuitSignals? signals;
 
     private GameLaunch(DataFolders folders, DataFolderLock held, Task<SqliteKeyValueStore> opening, JsonLinesAnalytics? analytics)
@@ -139,9 +144,34 @@ internal sealed class GameLaunch : IDisposable
     {
         var clock = TimeProvider.System;
         var book = new AchievementBook(Path.Combine(folders.DataDir, AchievementBook.FileName), clock);
-        IGameServices On(string cloudFolder) => new DesktopGameServices(cloudFolder, book, world.RunOnMainThread, clock);
+        IGameServices On(string cloudFolder)
+        {
+            var made = new DesktopGameServices(cloudFolder, book, world.RunOnMainThread, clock);
+            services.Add(made);
+            return made;
+        }
+
         world.Services.Set(On(CloudFolder.Resolve(folders.DataDir, cloudOverride).Path));
         world.Services.Set<ICloudFolderChoice>(new DesktopCloudFolderChoice(folders.DataDir, cloudOverride, On));
+        FinishServicesOnQuit(world, services, ServicesQuitWait);
+    }
+
+    /// <summary>
+    /// Makes the world's quit (the quit button, the window's close, a stop signal) wait, up to
+    /// <paramref name="limit"/> in all, for the file work of <paramref name="services"/> still under way, so a
+    /// cloud save being written when the player quits is not cut off by the process ending.
+    /// </summary>
+    internal static void FinishServicesOnQuit(World world, IReadOnlyList<DesktopGameServices> services, TimeSpan limit)
+    {
+        world.Quitting += () =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            foreach (var s in services)
+            {
+                var left = limit - Stopwatch.GetElapsedTime(started);
+                s.FinishPending(left > TimeSpan.Zero ? left : TimeSpan.Zero, world.Log);
+            }
+        };
     }
 
     public void Dispose()

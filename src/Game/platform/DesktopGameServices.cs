@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Glimmerwright.Engine.Hosting;
 
 namespace Glimmerwright.Platform;
 
@@ -17,6 +19,7 @@ public sealed class DesktopGameServices : IGameServices
     private readonly bool background;
     private readonly Lock gate = new();
     private Task tail = Task.CompletedTask;
+    private readonly List<string> queued = [];
     private volatile bool authenticated;
 
     /// <param name="cloudFolder">The cloud folder.</param>
@@ -50,6 +53,59 @@ public sealed class DesktopGameServices : IGameServices
 
     public bool IsAuthenticated => authenticated;
 
+    /// <summary>Operations asked for whose file work (and hand-over of the answer) has not finished yet.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (gate)
+            {
+                return queued.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits, up to <paramref name="limit"/>, for every operation asked for so far to finish its file work, so
+    /// that a save under way when the game quits is written whole; true when none is left. The answers are
+    /// still handed to the poster (after the last frame nobody runs them, which is fine: the work is done).
+    /// A save given up on leaves the saved game as it was before it: files are only ever replaced whole.
+    /// </summary>
+    public bool FinishPending(TimeSpan limit, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        Task last;
+        lock (gate)
+        {
+            last = tail;
+        }
+
+        if (last.IsCompleted)
+        {
+            return true;
+        }
+
+        var what = Describe();
+        log.Write($"services: waiting up to {limit.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s for {what} in {CloudFolder} to finish");
+        var started = Stopwatch.GetTimestamp();
+        bool finished;
+        try
+        {
+            finished = last.Wait(limit);
+        }
+        catch (AggregateException)
+        {
+            finished = true; // it ended, badly: its caller was told (or would have been) through the answer
+        }
+
+        var waited = Stopwatch.GetElapsedTime(started).TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture);
+        log.Write(finished
+            ? $"services: finished {what} after {waited} s"
+            : $"services: gave up after {waited} s: {Describe()} in {CloudFolder} did not finish and is dropped; "
+              + "the saved game there stays as it was before it");
+        return finished;
+    }
+
     public IReadOnlyDictionary<string, AchievementState> Achievements => Book.Achievements;
 
     public IReadOnlyDictionary<string, LeaderboardBest> Leaderboards => Book.Leaderboards;
@@ -60,7 +116,7 @@ public sealed class DesktopGameServices : IGameServices
     public void Authenticate(Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Run(CheckReachable, ok =>
+        Run("signing in", CheckReachable, ok =>
         {
             authenticated = ok;
             done(ok);
@@ -70,7 +126,7 @@ public sealed class DesktopGameServices : IGameServices
     public void ReportProgress(string achievementId, double percent, Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Run(() =>
+        Run("reporting an achievement", () =>
         {
             Book.ReportProgress(achievementId, percent, Now());
             return true;
@@ -80,7 +136,7 @@ public sealed class DesktopGameServices : IGameServices
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Run(() =>
+        Run("reporting a score", () =>
         {
             Book.ReportScore(leaderboardId, score, Now());
             return true;
@@ -90,7 +146,7 @@ public sealed class DesktopGameServices : IGameServices
     public void Open(string name, Action<SavedGameStatus, SavedGameMetadata?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Run(() => OpenNow(name), r => done(r.Status, r.Metadata), (Status: SavedGameStatus.Unreachable, Metadata: (SavedGameMetadata?)null));
+        Run("opening the saved game", () => OpenNow(name), r => done(r.Status, r.Metadata), (Status: SavedGameStatus.Unreachable, Metadata: (SavedGameMetadata?)null));
     }
 
     public void CommitUpdate(SavedGameMetadata metadata, SavedGameUpdate update, byte[] data, Action<SavedGameStatus, SavedGameMetadata?> done)
@@ -100,14 +156,14 @@ public sealed class DesktopGameServices : IGameServices
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(done);
         var copy = (byte[])data.Clone();
-        Run(() => CommitNow(metadata, update, copy), r => done(r.Status, r.Metadata), (Status: SavedGameStatus.Unreachable, Metadata: (SavedGameMetadata?)null));
+        Run("writing the cloud save", () => CommitNow(metadata, update, copy), r => done(r.Status, r.Metadata), (Status: SavedGameStatus.Unreachable, Metadata: (SavedGameMetadata?)null));
     }
 
     public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameStatus, byte[]?> done)
     {
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(done);
-        Run(() => ReadNow(metadata), r => done(r.Status, r.Data), (Status: SavedGameStatus.Unreachable, Data: (byte[]?)null));
+        Run("reading the cloud save", () => ReadNow(metadata), r => done(r.Status, r.Data), (Status: SavedGameStatus.Unreachable, Data: (byte[]?)null));
     }
 
     /// <summary>
@@ -253,25 +309,52 @@ public sealed class DesktopGameServices : IGameServices
         }
     }
 
+    /// <summary>The operations not finished yet, for the log: "writing the cloud save", "signing in, writing the cloud save".</summary>
+    private string Describe()
+    {
+        lock (gate)
+        {
+            return queued.Count == 0 ? "nothing" : string.Join(", ", queued.Distinct(StringComparer.Ordinal));
+        }
+    }
+
     private DateTime Now() => clock.GetUtcNow().UtcDateTime;
 
-    /// <summary>Runs <paramref name="work"/> after every earlier operation; its result, or <paramref name="failure"/> if it throws, goes to the main thread.</summary>
-    private void Run<T>(Func<T> work, Action<T> answer, T failure)
+    /// <summary>
+    /// Runs <paramref name="work"/> (<paramref name="what"/>, for the log) after every earlier operation; its
+    /// result, or <paramref name="failure"/> if it throws, goes to the main thread.
+    /// </summary>
+    private void Run<T>(string what, Func<T> work, Action<T> answer, T failure)
     {
         void Job()
         {
-            T result;
             try
             {
-                result = work();
-            }
-            catch (Exception)
-            {
-                // Whatever went wrong with the folder or the files, the caller hears of it exactly once.
-                result = failure;
-            }
+                T result;
+                try
+                {
+                    result = work();
+                }
+                catch (Exception)
+                {
+                    // Whatever went wrong with the folder or the files, the caller hears of it exactly once.
+                    result = failure;
+                }
 
-            post(() => answer(result));
+                post(() => answer(result));
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    queued.RemoveAt(0);
+                }
+            }
+        }
+
+        lock (gate)
+        {
+            queued.Add(what);
         }
 
         if (!background)
