@@ -84,12 +84,10 @@ public static class CloudCommand
 
     private static int Status(string dataDir, string? cloudOverride, TextWriter output, TimeProvider clock)
     {
+        // Status only looks: it makes no folder (the first save does) and reads no achievement book.
         var folder = CloudFolder.Resolve(dataDir, cloudOverride);
-        var pump = new AnswerQueue();
-        var services = ServicesFor(dataDir, cloudOverride, pump.Post, clock, background: false);
-        var reachable = false;
-        services.Authenticate(ok => reachable = ok);
-        pump.RunAll();
+        var services = new DesktopGameServices(folder.Path, new AchievementBook(), _ => { }, clock, background: false);
+        var state = services.LookAtFolder();
 
         var copies = services.ListCopies(DataTable.GOOGLE_CLOUD_SAVE_NAME);
         var winner = DesktopGameServices.PickWinner(copies);
@@ -97,7 +95,13 @@ public static class CloudCommand
         {
             folder = folder.Path,
             source = folder.Source.ToString().ToLowerInvariant(),
-            reachable,
+            reachable = state != CloudFolderState.Unreachable,
+            state = state switch
+            {
+                CloudFolderState.Ready => "ready",
+                CloudFolderState.NotCreatedYet => "not created yet",
+                _ => "unreachable",
+            },
             savedGame = winner is null ? null : Describe(winner),
             copies = copies.Select(Describe).ToList(),
         };

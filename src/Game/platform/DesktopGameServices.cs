@@ -214,9 +214,50 @@ public sealed class DesktopGameServices : IGameServices
             .ThenByDescending(c => c.File!.ModifiedUtc)
             .FirstOrDefault();
 
+    /// <summary>
+    /// Whether the cloud folder can take a save, found out without making anything (for `cloud status`): a
+    /// folder not made yet is usable when the nearest folder above it exists, as the first save makes it.
+    /// Runs on the caller's thread.
+    /// </summary>
+    public CloudFolderState LookAtFolder()
+    {
+        try
+        {
+            if (Directory.Exists(CloudFolder))
+            {
+                return CanWrite() ? CloudFolderState.Ready : CloudFolderState.Unreachable;
+            }
+
+            for (var at = CloudFolder; at is not null; at = Path.GetDirectoryName(at))
+            {
+                if (File.Exists(at))
+                {
+                    return CloudFolderState.Unreachable; // a file stands where a folder has to be
+                }
+
+                if (Directory.Exists(at))
+                {
+                    return CloudFolderState.NotCreatedYet;
+                }
+            }
+
+            return CloudFolderState.Unreachable;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CloudFolderState.Unreachable;
+        }
+    }
+
     private bool CheckReachable()
     {
         Directory.CreateDirectory(CloudFolder);
+        return CanWrite();
+    }
+
+    /// <summary>Writes a probe file into the existing cloud folder and removes it again.</summary>
+    private bool CanWrite()
+    {
         var probe = Path.Combine(CloudFolder, $".glimmerwright-probe-{Guid.NewGuid():N}.tmp");
         File.WriteAllBytes(probe, [1]);
         File.Delete(probe);
@@ -368,6 +409,19 @@ public sealed class DesktopGameServices : IGameServices
             tail = tail.ContinueWith(_ => Job(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
+}
+
+/// <summary>What `cloud status` finds of the cloud folder.</summary>
+public enum CloudFolderState
+{
+    /// <summary>There, and a file can be written in it.</summary>
+    Ready,
+
+    /// <summary>Not there yet, but the folder above it is: the first save makes it.</summary>
+    NotCreatedYet,
+
+    /// <summary>Cannot be reached or written.</summary>
+    Unreachable,
 }
 
 /// <summary>One copy of the saved game in the cloud folder: its file, and what it holds or why it cannot be read.</summary>

@@ -151,4 +151,26 @@ public sealed class CloudCommandTests : IDisposable
 
         Assert.Equal(before, Stored(a, clock));
     }
+
+    [Theory]
+    [InlineData(null, true, "not created yet")]
+    [InlineData("synced", true, "ready")]
+    [InlineData("a-file/cloud", false, "unreachable")]
+    public void Status_reports_the_cloud_folder_without_making_anything(string? cloudDir, bool reachable, string state)
+    {
+        Directory.CreateDirectory(Folder("synced"));
+        File.WriteAllText(Folder("a-file"), "not a folder");
+        var before = Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order().ToList();
+        var fresh = Folder("fresh");
+        var status = cloudDir is null ? Run(null, "status", "--data-dir", fresh) : Run(null, "status", "--data-dir", fresh, "--cloud-dir", Folder(cloudDir));
+
+        Assert.Equal((0, ""), (status.Code, status.Err));
+        using var report = JsonDocument.Parse(status.Out);
+        var json = report.RootElement;
+        Assert.Equal((reachable, state), (json.GetProperty("reachable").GetBoolean(), json.GetProperty("state").GetString()));
+        Assert.Equal(cloudDir is null ? Path.Combine(fresh, CloudFolder.DefaultName) : Folder(cloudDir), json.GetProperty("folder").GetString());
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("savedGame").ValueKind);
+        Assert.Empty(json.GetProperty("copies").EnumerateArray());
+        Assert.Equal(before, Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order().ToList());
+    }
 }
