@@ -216,8 +216,8 @@ public sealed class DesktopGameServices : IGameServices
 
     /// <summary>
     /// Whether the cloud folder can take a save, found out without making anything (for `cloud status`): a
-    /// folder not made yet is usable when the nearest folder above it exists, as the first save makes it.
-    /// Runs on the caller's thread.
+    /// folder not made yet is usable when the nearest folder above it exists and can be written, as the first
+    /// save makes it. The write check leaves nothing behind. Runs on the caller's thread.
     /// </summary>
     public CloudFolderState LookAtFolder()
     {
@@ -225,7 +225,7 @@ public sealed class DesktopGameServices : IGameServices
         {
             if (Directory.Exists(CloudFolder))
             {
-                return CanWrite() ? CloudFolderState.Ready : CloudFolderState.Unreachable;
+                return CanWrite(CloudFolder) ? CloudFolderState.Ready : CloudFolderState.Unreachable;
             }
 
             for (var at = CloudFolder; at is not null; at = Path.GetDirectoryName(at))
@@ -237,7 +237,7 @@ public sealed class DesktopGameServices : IGameServices
 
                 if (Directory.Exists(at))
                 {
-                    return CloudFolderState.NotCreatedYet;
+                    return CanWrite(at) ? CloudFolderState.NotCreatedYet : CloudFolderState.Unreachable;
                 }
             }
 
@@ -252,13 +252,13 @@ public sealed class DesktopGameServices : IGameServices
     private bool CheckReachable()
     {
         Directory.CreateDirectory(CloudFolder);
-        return CanWrite();
+        return CanWrite(CloudFolder);
     }
 
-    /// <summary>Writes a probe file into the existing cloud folder and removes it again.</summary>
-    private bool CanWrite()
+    /// <summary>Writes a probe file into <paramref name="folder"/> (which exists) and removes it again; throws when it cannot.</summary>
+    private static bool CanWrite(string folder)
     {
-        var probe = Path.Combine(CloudFolder, $".glimmerwright-probe-{Guid.NewGuid():N}.tmp");
+        var probe = Path.Combine(folder, $".glimmerwright-probe-{Guid.NewGuid():N}.tmp");
         File.WriteAllBytes(probe, [1]);
         File.Delete(probe);
         return true;
