@@ -20,6 +20,12 @@ public static class ContactSheet
     /// </summary>
     public static readonly IReadOnlyList<float> AnimationMoments = [0.04f, 0.12f, 0.2f, 0.3f];
 
+    /// <summary>
+    /// Moments at which figure pages are captured: a blow landing and a figure half-way through its fall,
+    /// so each state's cell shows the pose that tells it apart.
+    /// </summary>
+    public static readonly IReadOnlyList<float> FigureMoments = [0.2f, 0.45f];
+
     private const int PageWidth = (int)Canvas.Width;
     private const int PageHeight = (int)Canvas.Height;
 
@@ -43,16 +49,21 @@ public static class ContactSheet
         var sprites = DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, log.Write);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
         var animations = animationsFor?.Invoke(backend.Sprites);
-        var view = GalleryView.Create(world, GalleryPages.Split(sprites, animations?.Names ?? [], soundNames), sounds: null, animations);
+        var view = GalleryView.Create(world, GalleryPages.Split(sprites, animations?.Names ?? [], soundNames, animations?.Figures), sounds: null, animations);
         var list = new DrawList();
         var builder = new DrawListBuilder();
         var shots = new List<byte[]>();
         for (var page = 0; page < view.PageCount; page++)
         {
             view.Show(page);
-            var animated = view.CurrentKind == GalleryPageKind.Animations;
+            var moments = view.CurrentKind switch
+            {
+                GalleryPageKind.Animations => AnimationMoments,
+                GalleryPageKind.Figures => FigureMoments,
+                _ => [0f],
+            };
             var elapsed = 0f;
-            foreach (var moment in animated ? AnimationMoments : [0f])
+            foreach (var moment in moments)
             {
                 // Step in frame-sized pieces so animations pass through every key on the way.
                 while (elapsed < moment - 1e-4f)

@@ -13,6 +13,9 @@ public interface IGalleryAnimations
 {
     IReadOnlyList<string> Names { get; }
 
+    /// <summary>The figures of the figure pages, each with the animations of its states.</summary>
+    IReadOnlyList<GalleryFigure> Figures { get; }
+
     /// <summary>Puts the named animation, playing, under <paramref name="parent"/> at its origin, about one unit tall.</summary>
     SceneObject Create(string name, SceneObject parent);
 }
@@ -31,6 +34,9 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
     private static readonly Color Card = Color.FromHex("#3d2862");
     private static readonly Color Outline = Color.FromHex("#2a1838");
     private static readonly Color Label = Color.FromHex("#e8dcff");
+
+    /// <summary>The label of the state a figure dies in, drawn last in its row.</summary>
+    public const string DeathLabel = "death";
 
     // Battle-sized figures and effects, shrunk to fit a cell of the grid.
     private const float AnimationScale = 0.5f;
@@ -142,6 +148,9 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
             case GalleryPageKind.Animations:
                 ShowAnimations(page.Names);
                 break;
+            case GalleryPageKind.Figures:
+                ShowFigures(page.Rows);
+                break;
             default:
                 ShowSounds(page.Names);
                 break;
@@ -212,6 +221,48 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
             holder.LocalPosition = new Vector2((feet.X - 640) / Camera.PixelsPerUnit, (360 - feet.Y) / Camera.PixelsPerUnit);
             holder.LocalScale = new Vector2(AnimationScale);
             animations?.Create(names[i], holder);
+        }
+    }
+
+    // One line a figure (two or three for the widest): its name on the left, then its states side by side,
+    // each at the figure's battle size standing on the line's floor.
+    private void ShowFigures(IReadOnlyList<GalleryFigureRow> rows)
+    {
+        const float nameWidth = GalleryPages.FigureNameWidth;
+        var y = 4f;
+        foreach (var line in rows)
+        {
+            var figure = line.Figure;
+            var height = line.Height;
+            var row = content!.CreateChild(figure.Name);
+            row.AddComponent<UIRect>().Place(0, y, 1280, height);
+            var label = AddText(row, "Name", new Vector2(12, 0), new Vector2(nameWidth - 12, height - 24), 20, Color.White, TextAlignment.MiddleLeft);
+            label.Value = figure.Name;
+            label.OutlineColor = Outline;
+            label.OutlineWidth = 2;
+            var cell = line.CellWidth;
+            var floorY = height - 26;
+            var floor = row.CreateChild("Floor");
+            floor.AddComponent<UIRect>().Place(nameWidth, floorY, GalleryPages.FigureCellsWidth - 10, 2);
+            floor.AddComponent<Image>().Color = Card;
+            for (var i = 0; i < line.Count; i++)
+            {
+                var (stateLabel, animation) = figure.States[line.First + i];
+                var left = nameWidth + (i * cell);
+                AddText(row, stateLabel, new Vector2(left, floorY + 3), new Vector2(cell, 20), 15, Label, TextAlignment.MiddleCenter).Value = stateLabel;
+
+                // Feet on the floor line at the cell's centre, in world units; the holder's scale and the figure's
+                // own make the battle size. A figure falls over backwards, so its death stands forward in its
+                // cell and lies down inside it.
+                var forward = stateLabel == DeathLabel ? (figure.FacesLeft ? -0.2f : 0.3f) * cell : 0f;
+                var feet = new Vector2(left + (cell / 2) + forward, 72 + y + floorY);
+                var holder = stage!.CreateChild(animation);
+                holder.LocalPosition = new Vector2((feet.X - 640) / Camera.PixelsPerUnit, (360 - feet.Y) / Camera.PixelsPerUnit);
+                holder.LocalScale = new Vector2(AnimationScale);
+                animations?.Create(animation, holder);
+            }
+
+            y += height;
         }
     }
 

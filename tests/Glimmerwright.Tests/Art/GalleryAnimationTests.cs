@@ -1,6 +1,7 @@
 using Glimmerwright.Content.Art;
 using Glimmerwright.Desktop.Gallery;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Particles;
 using Glimmerwright.Engine.Rendering;
@@ -98,6 +99,43 @@ public sealed class GalleryAnimationTests
 
             var visible = host.LastDrawList.Commands.ToArray().Count(c => c.Color.A > 0.2f && IsIn(c.Source, explosion));
             Assert.True(visible >= 5, $"at {moment} s the {element} {tier} impact draws only {visible} visible pieces");
+        }
+    }
+
+    [Fact]
+    public void The_figure_pages_show_every_figure_in_every_state_once_each_at_battle_size_and_within_the_page()
+    {
+        var host = new HeadlessHost();
+        Catalogue.FillHeadless(host.World.Sprites);
+        var animations = new GalleryAnimations(host.World.Sprites);
+        var pages = GalleryPages.Split([], animations.Names, [], animations.Figures).Where(p => p.Kind == GalleryPageKind.Figures).ToArray();
+
+        // Every figure, each of its states exactly once across the pages, in the catalogue's order.
+        var shown = pages.SelectMany(p => p.Rows).SelectMany(r => r.Figure.States.Skip(r.First).Take(r.Count).Select(s => (r.Figure.Name, s.Label))).ToArray();
+        Assert.Equal(shown.Length, shown.Distinct().Count());
+        Assert.Equal(FigureCatalog.All.Select(f => f.Name), shown.Select(s => s.Name).Distinct());
+        foreach (var (name, rig) in FigureCatalog.All)
+        {
+            var labels = shown.Where(s => s.Name == name).Select(s => s.Label).ToArray();
+            Assert.Superset(new HashSet<string> { "idle", "walk", "hurt", "death" }, labels.ToHashSet());
+            Assert.Equal("death", labels[^1]);
+        }
+
+        // A page holds its rows in the room between header and footer (a lone row may not be cut in two).
+        foreach (var page in pages)
+        {
+            Assert.True(page.Rows.Count == 1 || page.Rows.Sum(r => r.Height) <= GalleryPages.FigureRoom, $"{page.Title} overflows");
+            Assert.True(page.Rows.Sum(r => r.Count * r.CellWidth) <= page.Rows.Count * GalleryPages.FigureCellsWidth + 0.5f, $"{page.Title} is wider than the page");
+        }
+
+        // Each state plays its own clip on the figure at the figure's battle scale.
+        foreach (var (figure, label, clip) in new[] { ("Costume 5", "cast", FigureCatalog.StaffCasting), ("Enemy 3", "shoot", FigureCatalog.BowShoot), ("Boss 12", "death", FigureCatalog.Death) })
+        {
+            var holder = host.World.CreateObject("Holder");
+            var made = animations.Create($"{figure}: {label}", holder);
+            Assert.Equal(clip, made.GetRequiredComponent<Animator>().CurrentStateName);
+            var rig = FigureCatalog.All.First(f => f.Name == figure).Rig;
+            Assert.Equal(2f * rig.Scale, made.LocalScale.Y, 3);
         }
     }
 }
