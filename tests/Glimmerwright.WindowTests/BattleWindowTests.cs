@@ -17,14 +17,19 @@ public sealed class BattleWindowTests(XDisplay display)
         game.WaitForOutput("main screen up", Limit);
         var window = XTool.WaitForWindow(display, game);
 
-        // The home screen's start button opens the selected stage, stage 1; clicks while the loading
-        // cover still lifts are swallowed, so click until the battle goes live.
+        // The home screen's start button opens the selected stage, stage 1, once the start-up's cover has
+        // lifted; a click that still lands while something covers the screen is swallowed, so click again
+        // whenever the battle has not gone live a while after the last click.
+        game.WaitForOutput("shell: cover lifted", Limit);
         var deadline = DateTime.UtcNow + Limit;
-        while (game.LinesWith("battle: Normal stage 1 live").Count == 0)
+        while (true)
         {
             Assert.True(DateTime.UtcNow < deadline, "the start button did not start stage 1");
             XTool.Click(display, window, BattleRecords.StartX, BattleRecords.StartY);
-            Thread.Sleep(300);
+            if (game.TryWaitForOutput("battle: Normal stage 1 live", TimeSpan.FromSeconds(5)))
+            {
+                break;
+            }
         }
 
         // Click the field (a press is a tap) until the stage is won.
@@ -35,8 +40,8 @@ public sealed class BattleWindowTests(XDisplay display)
             XTool.Click(display, window, 640, 330, count: 5, delayMilliseconds: 60);
         }
 
-        // The dialog's pop settles, then the home button (canvas 440, 530) leaves the battle.
-        Thread.Sleep(600);
+        // The victory dialog opens in the frame that says the stage is won; its home button (canvas 440, 530)
+        // leaves the battle. The screenshot shows the first frame drawn after the clicks above.
         var shot = game.Screenshot(display, window, Limit);
         File.Copy(shot, Screenshots.PathOf("battle-victory.png"), overwrite: true);
         XTool.Click(display, window, 440, 530);

@@ -114,6 +114,20 @@ public sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>Waits up to <paramref name="limit"/> for <paramref name="text"/>; false when it has not come (or the game has ended).</summary>
+    public bool TryWaitForOutput(string text, TimeSpan limit)
+    {
+        try
+        {
+            WaitForOutput(text, 1, limit);
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The lines printed so far (either stream) that hold <paramref name="text"/>.</summary>
     public IReadOnlyList<string> LinesWith(string text)
     {
