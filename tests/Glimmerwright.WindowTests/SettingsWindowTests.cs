@@ -40,7 +40,15 @@ public sealed class SettingsWindowTests(XDisplay display)
         Keep(WaitFor(game, window, p => IsBlue(p.Mean(RateLater.X - 60, RateLater.Y - 20, 120, 40))), "rate-prompt.png");
         Click(window, RateLater);
 
-        var settings = Keep(WaitFor(game, window, IsSettingsOpen, SettingsButton), "settings.png");
+        WaitFor(game, window, IsSettingsOpen, SettingsButton);
+        // A notice (the rating prompt's answer, the sign-in) may still lie over the switches for a moment.
+        var settings = game.Screenshot(display, window, Limit);
+        for (var attempt = 0; attempt < 60 && !SwitchIs(settings, IsGreen); attempt++)
+        {
+            settings = game.Screenshot(display, window, Limit);
+        }
+
+        Keep(settings, "settings.png");
         Click(window, CloudTab);
         using (var page = new Picture(Keep(game.Screenshot(display, window, Limit), "settings-cloud-folder.png")))
         {
@@ -56,7 +64,7 @@ public sealed class SettingsWindowTests(XDisplay display)
         // The press may land a frame after the screenshot key is read: look again until the switch has
         // turned (or the tries run out, and the colour check below says what it shows instead).
         var switched = game.Screenshot(display, window, Limit);
-        for (var attempt = 0; attempt < 10 && !IsPurple(switched); attempt++)
+        for (var attempt = 0; attempt < 60 && !SwitchIs(switched, IsPurple); attempt++)
         {
             switched = game.Screenshot(display, window, Limit);
         }
@@ -130,12 +138,15 @@ public sealed class SettingsWindowTests(XDisplay display)
         return header.Red > 110 && header.Blue > 150;
     }
 
-    private static bool IsPurple(string shot)
+    private static bool SwitchIs(string shot, Func<SKColor, bool> colour)
     {
         using var picture = new Picture(shot);
-        var c = picture.Mean(Music.X - 60, Music.Y - 30, 120, 60);
-        return c.Red > c.Green && c.Blue > c.Green;
+        return colour(picture.Mean(Music.X - 60, Music.Y - 30, 120, 60));
     }
+
+    private static bool IsGreen(SKColor c) => c.Green > c.Red && c.Green > c.Blue;
+
+    private static bool IsPurple(SKColor c) => c.Red > c.Green && c.Blue > c.Green;
 
     private static bool IsBlue(SKColor c) => c.Blue > 150 && c.Blue > c.Red + 40;
 
