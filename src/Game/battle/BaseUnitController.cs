@@ -79,7 +79,7 @@ public sealed class EnemyUnitController : BaseUnitController, IFrameStep
     private void UsePool(string pool, string resource)
     {
         effectPrefabString = pool;
-        if (!ObjectPool.ContainsObj(pool))
+        if (!ObjectPool.HasLivingObj(pool))
         {
             var effect = World.Templates.Instantiate(resource, BattleSystem.inst.EffectRoot);
             effect.Name = pool;

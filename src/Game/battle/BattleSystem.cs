@@ -524,9 +524,10 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
                 continue;
             }
 
+            // The blows and arrows stay pooled for the next battle, out of play.
             if (enemy.GetComponent<EnemyUnitController>() is { } ctrl)
             {
-                ObjectPool.RemovePool(ctrl.effectPrefabString);
+                ObjectPool.ReleaseAll(ctrl.effectPrefabString);
             }
 
             enemy.SetActive(false);

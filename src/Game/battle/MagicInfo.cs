@@ -63,6 +63,15 @@ public class MagicInfo
         }
     }
 
+    /// <summary>Takes the spell's effects out of play and keeps its pool, so the next battle with this spell builds no new copy.</summary>
+    public void ReleasePool()
+    {
+        if (!IsEmpty)
+        {
+            ObjectPool.ReleaseAll(PoolName);
+        }
+    }
+
     /// <summary>The caster's attack for a spell of the element: the base and element totals, each truncated before the sum (64-bit, so no stat can wrap it negative).</summary>
     protected static int AttackOf(ElementType element)
     {
@@ -78,9 +87,17 @@ public class MagicInfo
         return (int)Math.Clamp(attack, 0, int.MaxValue);
     }
 
-    /// <summary>Adds one copy of the spell's effect template to its pool, under the battle's effect layer.</summary>
+    /// <summary>
+    /// Gives the spell its pool: the one kept from an earlier battle when it still holds a living effect,
+    /// else a new pool with one copy of the effect template under the battle's effect layer.
+    /// </summary>
     protected void CreatePool(MagicDataField row)
     {
+        if (ObjectPool.HasLivingObj(PoolName))
+        {
+            return;
+        }
+
         var battle = BattleSystem.inst;
         var effect = battle.World.Templates.Instantiate(EffectPath(row), battle.EffectRoot);
         effect.Name = PoolName;

@@ -26,6 +26,40 @@ public sealed class ObjectPool : SimpleStatic<ObjectPool>
         obj.SetActive(false);
     }
 
+    /// <summary>Whether the pool holds an object that has not been destroyed (one that can be handed out or copied).</summary>
+    public static bool HasLivingObj(string poolName)
+    {
+        if (instOrNull is not { } pool || !pool.list.TryGetValue(poolName, out var members))
+        {
+            return false;
+        }
+
+        foreach (var o in members)
+        {
+            if (!o.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Takes every object of the pool out of play at once (all free again); the pool and its objects stay for the next use.</summary>
+    public static void ReleaseAll(string poolName)
+    {
+        if (instOrNull is { } pool && pool.list.TryGetValue(poolName, out var members))
+        {
+            foreach (var o in members)
+            {
+                if (!o.IsDestroyed)
+                {
+                    o.SetActive(false);
+                }
+            }
+        }
+    }
+
     public static bool ContainsObj(string poolName) => instOrNull?.list.ContainsKey(poolName) ?? false;
 
     /// <summary>

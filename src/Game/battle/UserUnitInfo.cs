@@ -117,17 +117,17 @@ public sealed class UserUnitInfo : BaseUnitInfo
         }
     }
 
-    /// <summary>Removes the spells' effect pools, empties both lists and hides the low-health warning.</summary>
+    /// <summary>Takes the spells' effects out of play (their pools stay for the next battle), empties both lists and hides the low-health warning.</summary>
     public void Clear()
     {
         foreach (var m in magics)
         {
-            m.RemovePool();
+            m.ReleasePool();
         }
 
         foreach (var m in ultimateMagics)
         {
-            m.RemovePool();
+            m.ReleasePool();
         }
 
         magics.Clear();

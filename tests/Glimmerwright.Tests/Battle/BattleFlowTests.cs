@@ -51,6 +51,24 @@ public sealed class BattleFlowTests
         Assert.Equal(0f, h.Battle.deadEnemyCount);
     }
 
+    [Fact]
+    public void ARestartReusesTheSpellAndBlowPoolsWithNothingLeftInPlay()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var spell = ObjectPool.GetObj("magicFire1")!;
+        var blow = ObjectPool.GetObj(EnemyUnitController.MELEE_POOL)!;
+        Assert.True(spell.ActiveSelf && blow.ActiveSelf);
+
+        // Left while both are in play: both are taken out of play and kept, and the next battle fights with them.
+        LoadingView.inst.FadeOpen(h.Battle.InitOpen);
+        h.Game.RunUntil(() => !spell.ActiveSelf && !blow.ActiveSelf, maxFrames: 600);
+        h.Game.RunUntil(() => h.Battle.isPlaying);
+        Assert.False(spell.IsDestroyed || blow.IsDestroyed);
+        Assert.Equal(1, ObjectPool.GetCount("magicFire1"));
+        Assert.Equal(1, ObjectPool.GetCount(EnemyUnitController.MELEE_POOL));
+    }
+
     [Theory]
     [InlineData(0.05f, 2)]
     [InlineData(0.5f, 1)]
