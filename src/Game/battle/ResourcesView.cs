@@ -9,9 +9,15 @@ using Glimmerwright.Shell;
 
 namespace Glimmerwright.Battle;
 
-/// <summary>The strip of currencies, the character's hit points and the two item buttons, on the home screen and in battle.</summary>
+/// <summary>
+/// The strip of currencies, the character's hit points and the two item buttons. In battle it shows all of
+/// them; at home only the currencies, in a place clear of the home screen's buttons.
+/// </summary>
 public sealed class ResourcesView : BaseViewStatic<ResourcesView>, IFirstInit
 {
+    /// <summary>Where one widget of the bar sits in one layout.</summary>
+    public readonly record struct Place(UIRect Rect, System.Numerics.Vector2 Position, System.Numerics.Vector2 Size);
+
     public Text? goldText;
     public Text? jewelText;
     public Text? specialStat;
@@ -24,6 +30,14 @@ public sealed class ResourcesView : BaseViewStatic<ResourcesView>, IFirstInit
     public SceneObject? heallingEffect;
     public AudioClip? heallingSound;
     public AudioClip? castingSpeedUpSound;
+
+    /// <summary>The hit points and the item buttons: shown in battle, hidden at home.</summary>
+    public SceneObject[] battleOnlyParts = [];
+    public Place[] homePlaces = [];
+    public Place[] battlePlaces = [];
+
+    /// <summary>Whether the bar is laid out for the home screen.</summary>
+    public bool IsHomeLayout { get; private set; }
 
     private readonly NumberTexts numbers = new();
 
@@ -44,6 +58,28 @@ public sealed class ResourcesView : BaseViewStatic<ResourcesView>, IFirstInit
         if (heallingEffect is not null && ObjectPool.HasInst && !ObjectPool.ContainsObj(heallingEffect.Name))
         {
             ObjectPool.CreatePool(heallingEffect.Name, heallingEffect);
+        }
+    }
+
+    /// <summary>Opens the bar laid out for where the player is: the whole bar in battle, the currencies at home.</summary>
+    public override void Open()
+    {
+        base.Open();
+        UseLayout(atHome: BattleSystem.instOrNull?.IsInBattle != true);
+    }
+
+    public void UseLayout(bool atHome)
+    {
+        IsHomeLayout = atHome;
+        foreach (var part in battleOnlyParts)
+        {
+            part.SetActive(!atHome);
+        }
+
+        foreach (var place in atHome ? homePlaces : battlePlaces)
+        {
+            place.Rect.AnchoredPosition = place.Position;
+            place.Rect.SizeDelta = place.Size;
         }
     }
 

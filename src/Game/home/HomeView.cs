@@ -173,6 +173,14 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
         home.ShowFigures(true);
         home.CreateFirstSuppoter();
 
+        // The currencies show with the home screen, fresh from the records whatever the last page spent.
+        if (Battle.ResourcesView.instOrNull is { } bar)
+        {
+            bar.Open();
+            bar.RefreshResourcesAndHp();
+            bar.RefreshItemCount();
+        }
+
         var stage = UserStageDataTable.inst;
         SetStageNumberText(DataTable.GetKeyTextToDisplayText(stage.curSelectStageType.ToString()) + " "
             + DataTable.GetKeyTextToDisplayText(HomeTexts.STAGE) + " " + stage.curSelectStageIdx.ToString(CultureInfo.InvariantCulture));
@@ -195,6 +203,13 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
         var home = HomeSystem.inst;
         home.RemoveFirstSuppoter();
         home.ShowFigures(false);
+
+        // The pages show their own balances; a battle opens the bar again in its own layout.
+        if (Battle.BattleSystem.instOrNull?.IsInBattle != true)
+        {
+            Battle.ResourcesView.instOrNull?.Close();
+        }
+
         if (bossCoolTimeCheckText is not null)
         {
             bossCoolTimeCheckText.Value = "";

@@ -221,9 +221,33 @@ public static class BattleScreens
         view.itemButton2 = boost;
         view.itemCountText2 = boostCount;
         view.heallingEffect = heal;
+        view.battleOnlyParts = [hp, potion.Object, boost.Object];
+
+        // At home the strip holds only the currencies, at the top between the stage label and the round buttons.
+        view.battlePlaces = [.. new[] { strip, gold.Object.Parent!, jewel.Object.Parent!, stat.Object.Parent! }.Select(HereNow)];
+        view.homePlaces =
+        [
+            At(strip, HOME_STRIP_X, -318, 360, 64),
+            At(gold.Object.Parent!, -115, 0, 110, 44),
+            At(jewel.Object.Parent!, 0, 0, 110, 44),
+            At(stat.Object.Parent!, 115, 0, 110, 44),
+        ];
         view.heallingSound = ctx.Session.Sounds(SoundNames.Heal);
         view.castingSpeedUpSound = ctx.Session.Sounds(SoundNames.Boost);
     }
+
+    // The middle of the free space between the home screen's stage label and its round buttons, from the screen's centre.
+    private const float HOME_STRIP_X = 37;
+
+    private static ResourcesView.Place HereNow(SceneObject o)
+    {
+        var rect = o.GetComponent<UIRect>()!;
+        return new(rect, rect.AnchoredPosition, rect.SizeDelta);
+    }
+
+    // Every part of the strip is centred on its parent (ScreenKit.Box), so a place is its centre and size.
+    private static ResourcesView.Place At(SceneObject o, float x, float y, float width, float height) =>
+        new(o.GetComponent<UIRect>()!, new Vector2(x, y), new Vector2(width, height));
 
     private static Text Amount(ScreenBuildContext ctx, SceneObject parent, string name, string sprite, float x)
     {
