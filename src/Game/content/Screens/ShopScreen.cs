@@ -89,7 +89,9 @@ public static class ShopScreen
         var buttonText = button.Object.FindRequired("Text").GetComponent<Text>()!;
         buttonText.Rect.Stretch(0, 6, 0, 38);
         buttonText.FontSize = 22;
-        var cost = ScreenKit.Label(ScreenKit.Stretched(button.Object, "CostText"), "", 20);
+        // A cooling entry shows its time to the ten-millionth of a second: one line, sized to fit the button.
+        var cost = ScreenKit.Label(ScreenKit.Stretched(button.Object, "CostText"), "", 18);
+        cost.Wrap = false;
         cost.Rect.Stretch(0, 38, 0, 6);
         var view = card.AddComponent<ShopButtonView>();
         view.subjectText = subject;
