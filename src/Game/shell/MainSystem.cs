@@ -112,7 +112,7 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
         }
 
         DataHandlerBase.SaveFailed = SaveFailed;
-        saveOnQuit = DataHandlerBase.SaveAll;
+        saveOnQuit = SaveOnQuit;
         World.Quitting += saveOnQuit;
         yield return Wait.NextFrame;
 
@@ -201,7 +201,21 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     private void SaveFailed(Exception error)
     {
         World.Log.Write($"the records could not be saved (kept in memory for the next save): {error.Message}");
-        NoticeView.Negative(SAVE_FAILED);
+        NoticeView.Urgent(SAVE_FAILED);
+    }
+
+    // Quitting on a full disk or a read-only store: the last save cannot be written and the game ends anyway, so
+    // the player is told plainly where, and the other quit handlers (a cloud save being finished) still run.
+    private void SaveOnQuit()
+    {
+        try
+        {
+            DataHandlerBase.SaveAll();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Write($"quit: the progress since the last save could not be written to {GameSession.Of(this).StoreDescription}: {e.Message}");
+        }
     }
 
     private bool Stage(string what, Action action)

@@ -32,11 +32,24 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
     public void InitOpenPositiveNotice(string subject, bool isPositive)
     {
         ArgumentNullException.ThrowIfNull(subject);
-        if (!noticeOn)
+        if (noticeOn)
         {
-            return;
+            Show(subject, isPositive);
         }
+    }
 
+    /// <summary>
+    /// Shows <paramref name="subject"/> in red even while the player has notices switched off: for what must not
+    /// go unseen, such as progress that could not be saved.
+    /// </summary>
+    public static void Urgent(string subject)
+    {
+        ArgumentNullException.ThrowIfNull(subject);
+        instOrNull?.Show(subject, false);
+    }
+
+    private void Show(string subject, bool isPositive)
+    {
         displayText!.Value = DataTable.GetKeyTextToDisplayText(subject);
         Open();
         ani?.Play(CLIP, 0);

@@ -111,6 +111,32 @@ public sealed class StressTests
     }
 
     [Fact]
+    public void A_failed_save_is_shown_with_notices_switched_off_and_one_while_quitting_is_logged_naming_the_store_while_the_quit_goes_on()
+    {
+        FaultyStore? faulty = null;
+        var game = GameHarness.Start(storeSeenByGame: s => faulty = new FaultyStore(s)).RunToMainScreen(maxFrames: 1_000_000);
+        NoticeView.inst.NoticeOnOff(false);
+        game.RunUntil(() => !NoticeView.inst.IsOpen, 2_000);
+
+        // Ordinary notices stay away as the player asked; a save that did not reach the disk is shown anyway, in red.
+        NoticeView.Negative(NoticeView.LOW_GOLD);
+        Assert.False(NoticeView.inst.IsOpen);
+        faulty!.Fault = "database or disk is full";
+        Assert.Equal(ShopTakeResult.Granted, ShopRules.Take("item2", out _));
+        Assert.True(NoticeView.inst.IsOpen);
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(MainSystem.SAVE_FAILED), NoticeView.inst.displayText!.Value);
+        Assert.Equal(NoticeView.NegativeColor, NoticeView.inst.displayText.Color);
+
+        // Quitting on the full disk: no exception on the way out, a line naming the store, the later quit handlers still run.
+        var laterHandlerRan = false;
+        game.World.Quitting += () => laterHandlerRan = true;
+        game.World.Quit();
+        Assert.True(laterHandlerRan);
+        Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("quit: ", StringComparison.Ordinal)
+            && l.Contains(game.Session.StoreDescription, StringComparison.Ordinal) && l.Contains("database or disk is full", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_damaged_workbook_stops_the_start_on_the_error_panel_naming_the_table_the_row_and_the_column()
     {
         var workbook = new SampleWorkbook();
