@@ -233,13 +233,14 @@ public static class Program
                     {
                         effect.Find(name)?.SetActive(false);
                     }
-                    effect.LocalPosition = new Vector2(-12.8f + (col * 6.4f) + 3.2f, 7.2f - (row * 3.6f) - 1.8f);
+                    // Cells of 6.4 x 3.6 units on a 32 x 18 view, the effect a little below the cell's middle (its label sits above).
+                    effect.LocalPosition = new Vector2(-12.8f + (col * 6.4f), 7.0f - (row * 3.6f));
                     world.Instantiate(effect);
                 }
             }, 0.12f, 18f);
             for (int idx = 1; idx <= 25; idx++)
             {
-                Label(bitmap, (((idx - 1) % 5) + 0.5f) * 256, ((((idx - 1) / 5) + 1) * 144) - 8, idx.ToString(CultureInfo.InvariantCulture));
+                Label(bitmap, (((idx - 1) % 5) * 256) + 18, (((idx - 1) / 5) * 144) + 44, idx.ToString(CultureInfo.InvariantCulture));
             }
             Label(bitmap, 640, 20, element + " spells 1-25 at impact (rows are the five bands)");
             return bitmap;
