@@ -33,6 +33,15 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
 
     public int Losses { get; private set; }
 
+    /// <summary>Gold paid by every battle so far (the starting gold not included).</summary>
+    public long GoldEarned { get; private set; }
+
+    /// <summary>The census after the first battle, the smallest and largest seen after any battle, and the latest.</summary>
+    public (Census First, Census Min, Census Max, Census Last) Endurance { get; private set; }
+
+    /// <summary>A census is taken after every battle; every <see cref="CensusEvery"/> battles it is also reported.</summary>
+    public const int CensusEvery = 100;
+
     /// <summary>The pacing: when each stage was first cleared.</summary>
     public List<(StageType Type, int Idx, double Seconds, long Taps, int Battles)> Cleared { get; } = [];
 
@@ -42,7 +51,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     private ProgressionRules Rules => ProgressionRules.Of(sim.World);
 
     /// <summary>Plays until <paramref name="lastStage"/> is cleared, or <paramref name="maxSeconds"/> of game time pass; <paramref name="report"/> hears each first clear.</summary>
-    public void Play(int lastStage, double maxSeconds, Action<(StageType Type, int Idx, double Seconds, long Taps, int Battles)> report)
+    public void Play(int lastStage, double maxSeconds, Action<(StageType Type, int Idx, double Seconds, long Taps, int Battles)> report, Action<Census>? sample = null)
     {
         var lostLast = false;
         var stages = UserStageDataTable.inst;
@@ -55,6 +64,8 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             Battles++;
             GameSeconds += battle.gameSeconds;
             Taps += battle.taps;
+            GoldEarned += battle.gold;
+            TakeCensus(sample);
             lostLast = battle.result != "win" && firstTime;
             if (battle.result != "win")
             {
@@ -72,6 +83,65 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
                 report(clear);
             }
         }
+    }
+
+    /// <summary>
+    /// What the game holds after a battle, to tell a plateau from growth that never stops: the managed heap after a full
+    /// collection, the pooled objects, every scene object, the running timed tasks, the colliders and the log's lines.
+    /// </summary>
+    public readonly record struct Census(int Battle, long HeapBytes, int Pools, int Pooled, int SceneObjects, int Tasks, int Colliders, int LogLines, int FaultsLogged);
+
+    private void TakeCensus(Action<Census>? sample)
+    {
+        var world = sim.World;
+        var pools = ObjectPool.instOrNull?.list;
+        var pooled = pools?.Values.Sum(p => p.Count) ?? 0;
+        var objects = CountObjects(world.Scenes.ActiveScene) + CountObjects(world.Scenes.Persistent);
+        var log = (world.Log as Engine.Hosting.MemoryLog)?.Lines ?? [];
+        var faults = 0;
+        for (var i = 0; i < log.Count; i++)
+        {
+            if (log[i].Contains("exception", StringComparison.OrdinalIgnoreCase) || log[i].Contains("failed", StringComparison.OrdinalIgnoreCase)
+                || log[i].Contains("could not", StringComparison.OrdinalIgnoreCase))
+            {
+                faults++;
+            }
+        }
+
+        var c = new Census(Battles, GC.GetTotalMemory(true), pools?.Count ?? 0, pooled, objects, world.Scheduler.Count, world.Physics.Count, log.Count, faults);
+        var (first, min, max, _) = Endurance;
+        Endurance = Battles == 1 ? (c, c, c, c) : (first, Pick(min, c, Math.Min), Pick(max, c, Math.Max), c);
+        if (Battles % CensusEvery == 0)
+        {
+            sample?.Invoke(c);
+        }
+    }
+
+    // Field by field, so the minimum heap and the minimum pool size may come from different battles.
+    private static Census Pick(Census a, Census b, Func<long, long, long> f) => new(
+        b.Battle, f(a.HeapBytes, b.HeapBytes), (int)f(a.Pools, b.Pools), (int)f(a.Pooled, b.Pooled), (int)f(a.SceneObjects, b.SceneObjects),
+        (int)f(a.Tasks, b.Tasks), (int)f(a.Colliders, b.Colliders), (int)f(a.LogLines, b.LogLines), (int)f(a.FaultsLogged, b.FaultsLogged));
+
+    private static int CountObjects(Engine.Scene scene)
+    {
+        var n = 0;
+        var stack = new Stack<Engine.SceneObject>();
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            stack.Push(scene.GetRoot(i));
+        }
+
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            n++;
+            for (var i = 0; i < o.ChildCount; i++)
+            {
+                stack.Push(o.GetChild(i));
+            }
+        }
+
+        return n;
     }
 
     private (StageType, int) NextBattle(bool lostLast)
@@ -224,10 +294,19 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
         var campaign = new SimCampaign(sim, player);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var f = CultureInfo.InvariantCulture;
-        campaign.Play(lastStage, hours * 3600, c => output.WriteLine(string.Create(f,
-            $"{{\"stageType\":\"{c.Type}\",\"stageIdx\":{c.Idx},\"minutes\":{c.Seconds / 60:0.##},\"taps\":{c.Taps},\"battles\":{c.Battles},\"spellLevels\":{UserMagicDataTable.inst.magicLevels.Values.Sum()},\"mercenaries\":{UserMercenaryDataTable.inst.mercenaryList.Count},\"statLevels\":{SpecialStatTraining.Spent},\"heapBytes\":{GC.GetTotalMemory(true)}}}")));
+        string Figures(Census c) => string.Create(f,
+            $"\"heapBytes\":{c.HeapBytes},\"pools\":{c.Pools},\"pooled\":{c.Pooled},\"sceneObjects\":{c.SceneObjects},\"tasks\":{c.Tasks},\"colliders\":{c.Colliders},\"logLines\":{c.LogLines},\"faultsLogged\":{c.FaultsLogged}");
+        campaign.Play(
+            lastStage,
+            hours * 3600,
+            c => output.WriteLine(string.Create(f,
+                $"{{\"stageType\":\"{c.Type}\",\"stageIdx\":{c.Idx},\"minutes\":{c.Seconds / 60:0.##},\"taps\":{c.Taps},\"battles\":{c.Battles},\"goldEarned\":{campaign.GoldEarned},\"spellLevels\":{UserMagicDataTable.inst.magicLevels.Values.Sum()},\"mercenaries\":{UserMercenaryDataTable.inst.mercenaryList.Count},\"statLevels\":{SpecialStatTraining.Spent},{Figures(campaign.Endurance.Last)}}}")),
+            c => output.WriteLine(string.Create(f, $"{{\"census\":true,\"battle\":{c.Battle},\"minutes\":{campaign.GameSeconds / 60:0.##},\"highestStage\":{HighestCleared()},{Figures(c)}}}")));
+        var (first, min, max, last) = campaign.Endurance;
         output.WriteLine(string.Create(f,
-            $"{{\"summary\":true,\"campaign\":true,\"highestStage\":{HighestCleared()},\"battles\":{campaign.Battles},\"losses\":{campaign.Losses},\"gameMinutes\":{campaign.GameSeconds / 60:0.##},\"taps\":{campaign.Taps},\"tapsPerSecond\":{request.TapsPerSecond},\"seed\":{request.Seed},\"wallSeconds\":{watch.Elapsed.TotalSeconds:0.###},\"heapBytes\":{GC.GetTotalMemory(true)}}}"));
+            $"{{\"summary\":true,\"campaign\":true,\"highestStage\":{HighestCleared()},\"battles\":{campaign.Battles},\"losses\":{campaign.Losses},\"gameMinutes\":{campaign.GameSeconds / 60:0.##},\"taps\":{campaign.Taps},\"goldEarned\":{campaign.GoldEarned},\"tapsPerSecond\":{request.TapsPerSecond},\"seed\":{request.Seed},\"wallSeconds\":{watch.Elapsed.TotalSeconds:0.###},"
+            + $"\"heapBytes\":{{\"first\":{first.HeapBytes},\"min\":{min.HeapBytes},\"max\":{max.HeapBytes},\"last\":{last.HeapBytes}}},\"pooled\":{{\"first\":{first.Pooled},\"max\":{max.Pooled},\"last\":{last.Pooled}}},"
+            + $"\"sceneObjects\":{{\"first\":{first.SceneObjects},\"max\":{max.SceneObjects},\"last\":{last.SceneObjects}}},\"tasksMax\":{max.Tasks},\"collidersMax\":{max.Colliders},\"logLines\":{last.LogLines},\"faultsLogged\":{last.FaultsLogged}}}"));
         if (options.Get("--svg") is { } svg)
         {
             File.WriteAllText(svg, Svg(campaign.Cleared, string.Create(f, $"First clears of a spending player tapping {request.TapsPerSecond} times a second (seed {request.Seed})")));

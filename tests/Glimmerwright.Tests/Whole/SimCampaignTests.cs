@@ -27,7 +27,7 @@ public sealed class SimCampaignTests : IDisposable
         var (code, lines, err) = Run("--stages", "12", "--svg", svg);
 
         Assert.True(code == 0, err);
-        var clears = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var clears = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).Where(l => l.TryGetProperty("stageType", out _)).ToList();
         var normal = clears.Where(c => c.GetProperty("stageType").GetString() == "Normal").Select(c => c.GetProperty("stageIdx").GetInt32());
         Assert.Equal(Enumerable.Range(1, 12), normal);
         Assert.Contains(clears, c => c.GetProperty("stageType").GetString() == "Boss" && c.GetProperty("stageIdx").GetInt32() == 1);
@@ -41,6 +41,15 @@ public sealed class SimCampaignTests : IDisposable
         Assert.True(summary.GetProperty("summary").GetBoolean());
         Assert.Equal(12, summary.GetProperty("highestStage").GetInt32());
         Assert.Equal(taps[^1], summary.GetProperty("taps").GetInt64());
+
+        // The endurance figures: the heap and the pools after every battle, first to last, and nothing went wrong in the log.
+        var heap = summary.GetProperty("heapBytes");
+        Assert.InRange(heap.GetProperty("first").GetInt64(), heap.GetProperty("min").GetInt64(), heap.GetProperty("max").GetInt64());
+        Assert.InRange(heap.GetProperty("last").GetInt64(), heap.GetProperty("min").GetInt64(), heap.GetProperty("max").GetInt64());
+        Assert.InRange(summary.GetProperty("pooled").GetProperty("last").GetInt32(), 1, summary.GetProperty("pooled").GetProperty("max").GetInt32());
+        Assert.True(summary.GetProperty("sceneObjects").GetProperty("first").GetInt32() > 0);
+        Assert.Equal(0, summary.GetProperty("faultsLogged").GetInt32());
+        Assert.Equal(clears[^1].GetProperty("goldEarned").GetInt64(), summary.GetProperty("goldEarned").GetInt64());
 
         var plot = File.ReadAllText(svg);
         Assert.StartsWith("<svg", plot, StringComparison.Ordinal);
