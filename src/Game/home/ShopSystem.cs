@@ -1,5 +1,6 @@
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Records;
@@ -226,6 +227,10 @@ public static class ShopCards
 public sealed class ShopView : BaseViewEscapeStatic<ShopView>
 {
     public Image[] toggleButtonImages = [];
+
+    /// <summary>The tab art on show and not, as on the growth screens; without it the palette's switch sprites.</summary>
+    public Sprite? tabOnSprite, tabOffSprite;
+
     public ScrollView[] toggleScrollViews = [];
 
     /// <summary>Fills a page's content with the given number of cards (the screen builder's card layout).</summary>
@@ -270,7 +275,7 @@ public sealed class ShopView : BaseViewEscapeStatic<ShopView>
             toggleScrollViews[i].Object.SetActive(on);
             if (i < toggleButtonImages.Length)
             {
-                toggleButtonImages[i].Sprite = on ? sprites?.toggleOnButtonSprite : sprites?.toggleOffButtonSprite;
+                toggleButtonImages[i].Sprite = on ? tabOnSprite ?? sprites?.toggleOnButtonSprite : tabOffSprite ?? sprites?.toggleOffButtonSprite;
             }
         }
     }

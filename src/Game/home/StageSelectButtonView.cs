@@ -98,8 +98,8 @@ public sealed class StageSelectBossButtonView : StageSelectButtonView
     public const string ATTACK = "anim_melee_attack1";
     public const string DEATH = "anim_death1";
 
-    public static readonly Vector2 FigureRest = new(0, -20);
-    public static readonly Vector2 FigureFacing = new(26, -20);
+    public static readonly Vector2 FigureRest = new(0, -36);
+    public static readonly Vector2 FigureFacing = new(26, -36);
 
     public SceneObject? bossObj;
     public Animator? bossAmt;

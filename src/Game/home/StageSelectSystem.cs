@@ -26,8 +26,11 @@ public sealed class StageSelectSystem : SimpleStatic<StageSelectSystem>, IFirstI
 
     public readonly BossCoolTimeClock clock = new();
 
-    /// <summary>The figure stands on a stage button's upper rim, so the stage number stays readable.</summary>
-    public static readonly Vector2 StandOnButton = new(0, -30);
+    /// <summary>
+    /// The figure stands on the road at the stage button's left rim, so neither the stage's number nor the
+    /// row above is hidden under it.
+    /// </summary>
+    public static readonly Vector2 StandOnButton = new(-56, 36);
 
     public void FirstInit()
     {
@@ -127,8 +130,12 @@ public sealed class StageSelectSystem : SimpleStatic<StageSelectSystem>, IFirstI
             return;
         }
 
+        // The button comes to the middle of the map's view; the map strays at most the clamp from lying
+        // centred in that view, and never so far that its edge shows.
+        var middle = view.worldMapScrollRect?.Viewport is { } viewport ? UILayout.WorldPositionOf(viewport.Object, camera) : Vector2.Zero;
         var mapAt = UILayout.WorldPositionOf(map, camera) - UILayout.WorldPositionOf(target.Object, camera);
-        UILayout.SetWorldPosition(map, StageMap.Clamp(mapAt), camera);
+        UILayout.SetWorldPosition(map, middle + StageMap.Clamp(mapAt), camera);
+        view.worldMapScrollRect?.Clamp();
     }
 
     public void BossCoolTimeReset()

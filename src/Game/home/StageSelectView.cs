@@ -1,4 +1,5 @@
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Records;
 using Glimmerwright.Shell;
@@ -11,6 +12,9 @@ public sealed class StageSelectView : BaseViewEscapeStatic<StageSelectView>
     public ScrollView? worldMapScrollRect;
     public SceneObject? worldMapView;
     public Image[] toggleButtonImages = [];
+
+    /// <summary>The map's own tab art, on show and not; without it the tabs take the palette's switch sprites.</summary>
+    public Sprite? tabOnSprite, tabOffSprite;
     public SceneObject[] toggleNormalViews = [];
     public SceneObject? bossView;
     public SceneObject? goodEffect;
@@ -67,7 +71,7 @@ public sealed class StageSelectView : BaseViewEscapeStatic<StageSelectView>
             toggleNormalViews[i].SetActive(on);
             if (i < toggleButtonImages.Length)
             {
-                toggleButtonImages[i].Sprite = on ? sprites?.toggleOnButtonSprite : sprites?.toggleOffButtonSprite;
+                toggleButtonImages[i].Sprite = on ? tabOnSprite ?? sprites?.toggleOnButtonSprite : tabOffSprite ?? sprites?.toggleOffButtonSprite;
             }
         }
 

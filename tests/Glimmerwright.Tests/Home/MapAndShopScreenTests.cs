@@ -79,12 +79,15 @@ public sealed class MapAndShopScreenTests
         Assert.Equal(2, view.curSelectToggleNum);
         Assert.True(view.toggleNormalViews[1].ActiveSelf);
         Assert.False(view.toggleNormalViews[0].ActiveSelf);
-        Assert.Same(SpriteSystem.inst.toggleOnButtonSprite, view.toggleButtonImages[1].Sprite);
+        Assert.Same(view.tabOnSprite, view.toggleButtonImages[1].Sprite);
+        Assert.Same(view.tabOffSprite, view.toggleButtonImages[0].Sprite);
+        Assert.NotSame(view.tabOnSprite, view.tabOffSprite);
         Assert.True(StageSelectSystem.inst.stageCharacter!.ActiveSelf);
 
-        // The map is centred on stage 41, within its edges.
+        // The map is centred on stage 41 in its view below the top bar, within its edges.
         var camera = game.World.MainCamera!;
-        var at = UILayout.WorldPositionOf(view.worldMapView!, camera);
+        var middle = UILayout.WorldPositionOf(view.worldMapScrollRect!.Viewport!.Object, camera);
+        var at = UILayout.WorldPositionOf(view.worldMapView!, camera) - middle;
         Assert.InRange(at.X, -StageMap.CLAMP_X - 0.01f, StageMap.CLAMP_X + 0.01f);
         Assert.InRange(at.Y, -StageMap.CLAMP_Y - 0.01f, StageMap.CLAMP_Y + 0.01f);
 
@@ -100,6 +103,48 @@ public sealed class MapAndShopScreenTests
         Assert.NotEqual(before, view.worldMapView.GetComponent<UIRect>()!.AnchoredPosition);
         game.Click(HomeGame.Map + "ButtonRefreshPosition");
         Assert.Equal(before, view.worldMapView.GetComponent<UIRect>()!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Centred_on_any_stage_its_button_shows_whole_below_the_top_bar_and_clear_of_the_reset_button()
+    {
+        var game = HomeGame.AtHome(() => Cleared(199));
+        game.Click(HomeGame.Home + "ButtonStageSelect");
+        var system = StageSelectSystem.inst;
+        var view = game.Host.FindRequired(HomeGame.Map + "WorldMap/Viewport").GetComponent<UIRect>()!.CanvasRect;
+        var bar = game.Host.FindRequired(HomeGame.Map + "TopBar").GetComponent<UIRect>()!.CanvasRect;
+        var reset = game.Host.FindRequired(HomeGame.Map + "ButtonBossCoolTimeReset").GetComponent<UIRect>()!.CanvasRect;
+        Assert.True(view.Y >= bar.YMax - 0.5f, $"the map's view {view} starts under the top bar {bar}");
+
+        // Corners and middles of the road on the first and last pages, and the bosses at both ends of their row.
+        (StageType Type, int Idx)[] stages =
+        [
+            (StageType.Normal, 1), (StageType.Normal, 8), (StageType.Normal, 24), (StageType.Normal, 33), (StageType.Normal, 40),
+            (StageType.Normal, 161), (StageType.Normal, 200), (StageType.Boss, 1), (StageType.Boss, 6), (StageType.Boss, 12),
+        ];
+        foreach (var (type, idx) in stages)
+        {
+            UserStageDataTable.inst.SetCurSelectStage(type, idx);
+            system.RefreshWorldMapPosition();
+            game.Host.RunFrames(1);
+            var button = system.stageButtons[type][idx - 1].GetComponent<UIRect>()!.CanvasRect;
+            Assert.True(button.X >= view.X && button.XMax <= view.XMax && button.Y >= view.Y && button.YMax <= view.YMax,
+                $"{type} {idx} at {button} is not wholly inside the map's view {view}");
+            Assert.False(button.Overlaps(reset), $"{type} {idx} at {button} lies under the reset button {reset}");
+        }
+
+        // Back, the five page tabs and the centring button stand side by side inside the screen.
+        var strip = new[] { "ButtonClose", "ButtonToggle1", "ButtonToggle2", "ButtonToggle3", "ButtonToggle4", "ButtonToggle5", "ButtonRefreshPosition" }
+            .Select(n => (n, game.Host.FindRequired(HomeGame.Map + n).GetComponent<UIRect>()!.CanvasRect)).ToArray();
+        for (var i = 0; i < strip.Length; i++)
+        {
+            var (name, rect) = strip[i];
+            Assert.True(rect.X >= 0 && rect.XMax <= Canvas.Width && rect.Y >= 0 && rect.YMax <= bar.YMax + 0.5f, $"{name} at {rect} leaves the top bar {bar}");
+            if (i > 0)
+            {
+                Assert.True(strip[i - 1].Item2.XMax < rect.X, $"{strip[i - 1].n} and {name} overlap");
+            }
+        }
     }
 
     [Fact]

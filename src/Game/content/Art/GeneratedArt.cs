@@ -39,6 +39,9 @@ internal static partial class GeneratedArt
         Add(MapArt.PathDot, MapDot());
         Add(MapArt.BossRow, MapBossRow());
         Add(MapArt.HereMark, MapHere());
+        Add(MapArt.TopBar, MapTopBar());
+        Add(MapArt.TabOn, MapTab(true));
+        Add(MapArt.TabOff, MapTab(false));
         foreach (var (name, svg) in ScreenPieces())
         {
             Add(name, svg);

@@ -36,7 +36,7 @@ public static class ShopScreen
         var scrolls = new ScrollView[Pages];
         for (var p = 1; p <= Pages; p++)
         {
-            var tab = ScreenKit.Button(ctx, panel, "ButtonToggle" + p.ToString(CultureInfo.InvariantCulture), "무료", -460 + ((p - 1) * 160), -280, 150, 58, SpritePalette.ToggleOffButtonSprite);
+            var tab = ScreenKit.Button(ctx, panel, "ButtonToggle" + p.ToString(CultureInfo.InvariantCulture), "무료", -460 + ((p - 1) * 160), -280, 150, 58, SpritePalette.ButtonRectanglePurple);
             tab.Object.FindRequired("Text").GetComponent<Text>()!.FontSize = 22;
             tabs[p - 1] = tab.Object.GetComponent<Image>()!;
 
@@ -54,6 +54,8 @@ public static class ShopScreen
         var shop = o.AddComponent<ShopView>();
         shop.rootView = root;
         shop.toggleButtonImages = tabs;
+        shop.tabOnSprite = ctx.Sprite(SpritePalette.ButtonRectangleBlue);
+        shop.tabOffSprite = ctx.Sprite(SpritePalette.ButtonRectanglePurple);
         shop.toggleScrollViews = scrolls;
         shop.balanceText = balance;
         shop.makeCards = (content, count) => MakeCards(ctx, content, count);

@@ -21,10 +21,8 @@ public static class StageSelectScreen
 
     public const int Bosses = 12;
 
-    /// <summary>The map's size: the screen plus the clamp's reach on each side.</summary>
-    public static readonly Vector2 MapSize = new(Canvas.Width + (2 * StageMap.CLAMP_X * 100), Canvas.Height + (2 * StageMap.CLAMP_Y * 100));
-
-    public const float BossRowY = -370;
+    /// <summary>The map's size: the view below the top bar plus the scrolling range on each side.</summary>
+    public static Vector2 MapSize => MapArt.PageSize;
 
     public static void BuildSystem(ScreenBuildContext ctx, SceneObject o) => o.AddComponent<StageSelectSystem>();
 
@@ -34,7 +32,9 @@ public static class StageSelectScreen
         var root = ScreenKit.Stretched(o, "RootView");
         ScreenKit.Blocker(root, ColorPalette.ContentThick);
 
+        // The map scrolls in the view below the top bar, so nothing of it slides under the tabs.
         var scroll = ScreenKit.Stretched(root, "WorldMap");
+        scroll.GetComponent<UIRect>()!.Stretch(top: MapArt.TopBarHeight);
         var viewport = ScreenKit.Stretched(scroll, "Viewport");
         viewport.AddComponent<Image>().Color = new Engine.Rendering.Color(0, 0, 0, 0);
         var content = ScreenKit.Box(viewport, "Content", 0, 0, MapSize.X, MapSize.Y);
@@ -60,39 +60,49 @@ public static class StageSelectScreen
             pages[p - 1] = page;
         }
 
-        var bossRow = ScreenKit.Box(content, "BossRowArt", 0, BossRowY, 1900, 150);
-        var rowArt = bossRow.AddComponent<Image>();
-        rowArt.Sprite = ctx.Sprite(MapArt.BossRow);
+        var back = MapArt.BossRowBackCentre;
+        var bossRow = ScreenKit.Box(content, "BossRowArt", back.X, -back.Y, MapArt.BossRowBackSize.X, MapArt.BossRowBackSize.Y);
+        var rowArt = ScreenKit.Panel(ctx, bossRow, MapArt.BossRow);
         rowArt.RaycastTarget = false;
-        var bossView = ScreenKit.Box(content, "BossView", 0, BossRowY, 1900, 150);
+        var row = MapArt.BossRowCentre;
+        var bossView = ScreenKit.Box(content, "BossView", row.X, -row.Y, MapArt.BossSpacing * Bosses, 84);
         var sprites = ctx.Sprites;
         for (var b = 1; b <= Bosses; b++)
         {
             BossButton(ctx, bossView, b, (b - 6.5f) * MapArt.BossSpacing, sprites);
         }
 
-        // The top bar: back, the page tabs, centring; the reset bottom right.
-        ScreenKit.Button(ctx, root, "ButtonClose", "돌아가기", -530, -310, 190, 64, SpritePalette.ButtonRectangleBlue);
+        // The top bar: back on the left, the page tabs standing on the bar's rim, centring on the right.
+        var bar = root.CreateChild("TopBar");
+        var barRect = bar.AddComponent<UIRect>();
+        barRect.AnchorMin = Vector2.Zero;
+        barRect.AnchorMax = new Vector2(1, 0);
+        barRect.Pivot = new Vector2(0.5f, 0);
+        barRect.SizeDelta = new Vector2(0, MapArt.TopBarHeight);
+        ScreenKit.Panel(ctx, bar, MapArt.TopBar);
+        var barY = (MapArt.TopBarHeight / 2) - (Canvas.Height / 2);
+        ScreenKit.Button(ctx, root, "ButtonClose", "돌아가기", -534, barY, 190, 62, SpritePalette.ButtonRectangleBlue);
         var tabs = new Image[pageCount];
+        const float tabWidth = 158, tabHeight = 60, tabStep = 166;
+        var tabY = MapArt.TopBarHeight - (tabHeight / 2) - (Canvas.Height / 2);
         for (var p = 1; p <= pageCount; p++)
         {
-            var tab = ScreenKit.Button(ctx, root, "ButtonToggle" + N(p), N(((p - 1) * 40) + 1) + "-" + N(p * 40), -310 + ((p - 1) * 150), -310, 140, 58, SpritePalette.ButtonRectanglePurple);
+            var x = (p - ((pageCount + 1) / 2f)) * tabStep;
+            var tab = ScreenKit.Button(ctx, root, "ButtonToggle" + N(p), N(((p - 1) * 40) + 1) + "–" + N(p * 40), x, tabY, tabWidth, tabHeight, MapArt.TabOff);
             var label = tab.Object.FindRequired("Text").GetComponent<Text>()!;
-            label.FontSize = 21;
-            label.Rect.Stretch(40, 0, 6, 0);
-
-            // The tab's switch shows which page is on show.
-            var on = ScreenKit.Box(tab.Object, "Toggle", -42, 0, 44, 26).AddComponent<Image>();
-            on.Sprite = ctx.Sprite(SpritePalette.ToggleOffButtonSprite);
-            on.RaycastTarget = false;
-            tabs[p - 1] = on;
+            label.FontSize = 24;
+            label.OutlineWidth = 3;
+            label.Rect.Stretch(6, 4, 6, 0);
+            tabs[p - 1] = tab.Object.GetComponent<Image>()!;
         }
 
-        var here = ScreenKit.Button(ctx, root, "ButtonRefreshPosition", "현재 위치", 530, -310, 190, 64, SpritePalette.ButtonRectangleGreen);
+        var here = ScreenKit.Button(ctx, root, "ButtonRefreshPosition", "현재 위치", 534, barY, 190, 62, SpritePalette.ButtonRectangleGreen);
         here.Object.FindRequired("Text").GetComponent<Text>()!.FontSize = 24;
-        var reset = ScreenKit.Button(ctx, root, "ButtonBossCoolTimeReset", "보스 초기화", 500, 305, 250, 72, SpritePalette.ButtonRectangleRed);
-        reset.Object.FindRequired("Text").GetComponent<UIRect>()!.Stretch(50, 0, 8, 0);
-        var jewel = ScreenKit.Box(reset.Object, "Icon", -95, 0, 44, 44).AddComponent<Image>();
+        var reset = ScreenKit.Button(ctx, root, "ButtonBossCoolTimeReset", "보스 초기화", 515, 318, 230, 64, SpritePalette.ButtonRectangleRed);
+        var resetText = reset.Object.FindRequired("Text");
+        resetText.GetComponent<UIRect>()!.Stretch(48, 0, 8, 0);
+        resetText.GetComponent<Text>()!.FontSize = 25;
+        var jewel = ScreenKit.Box(reset.Object, "Icon", -85, 0, 40, 40).AddComponent<Image>();
         jewel.Sprite = ctx.Sprite(SpritePalette.Jewel);
         jewel.RaycastTarget = false;
 
@@ -106,6 +116,8 @@ public static class StageSelectScreen
         view.worldMapScrollRect = scrollView;
         view.worldMapView = content;
         view.toggleButtonImages = tabs;
+        view.tabOnSprite = ctx.Sprite(MapArt.TabOn);
+        view.tabOffSprite = ctx.Sprite(MapArt.TabOff);
         view.toggleNormalViews = pages;
         view.bossView = bossView;
         view.goodEffect = good;
