@@ -283,6 +283,7 @@ public sealed class MagicUpgradeButtonView : Component
         }
         else if (outcome.Subject == "upgraded")
         {
+            World.Log.Write($"spells: {row.uid} upgraded to level {CardTexts.Number(UserMagicDataTable.inst.GetMagicLevel(row.uid))}");
             NoticeView.Positive(ProgressionTexts.Upgraded);
             system.RefreshContentButtonAll(row.type);
             if (outcome.ReachedMaximum)
@@ -296,6 +297,7 @@ public sealed class MagicUpgradeButtonView : Component
         }
         else
         {
+            World.Log.Write($"spells: {row.uid} learned");
             HomeLink.RefreshResources(World);
             MagicUpgradeResultView.inst.InitOpen(row.uid, row.idx, CardTexts.Format(ProgressionTexts.Obtained, CardTexts.Localise(row.displayName)));
             system.RefreshContentButtonAll(row.type);

@@ -105,6 +105,7 @@ public abstract class ProgressionView<T> : BaseViewEscapeStatic<T> where T : Pro
         base.Open();
         RefreshTotal();
         HomeLink.HideHome(World);
+        World.Log.Write("progression: " + typeof(T).Name + " open");
     }
 
     public override void Close()
