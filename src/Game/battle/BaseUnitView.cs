@@ -34,7 +34,8 @@ public class BaseUnitView : Component
         amt = GetComponentInChildren<Animator>(true);
         sortingGroup = GetComponentInChildren<SortingGroup>(true);
         ctrl = GetComponent<BaseUnitController>();
-        hpBarPrefab = Object.FindChild("HpBar");
+        // A boss's bar sits under its own root over the head.
+        hpBarPrefab = Object.FindChild("HpBar") ?? Object.Find("HpBarRootBoss/HpBar");
         hpBarSprite = hpBarPrefab?.Find("Fill")?.GetComponent<SpriteRenderer>();
         if (hpBarSprite is not null)
         {

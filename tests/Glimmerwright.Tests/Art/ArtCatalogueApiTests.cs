@@ -80,6 +80,37 @@ public sealed class ArtCatalogueApiTests
         Assert.True(rig.HeadTop > 0.3f);
     }
 
+    // The top of a part's picture above the figure's feet at rest, in world units, the figure's scale left out.
+    private static float PictureTop(RigDefinition rig, string part)
+    {
+        var p = rig.Part(part);
+        float y = 0;
+        for (var node = p; node is not null; node = node.Parent is null ? null : rig.Part(node.Parent))
+        {
+            y += node.Position.Y;
+        }
+        var entry = Catalogue[p.Sprite!];
+        return y + (entry.PivotY * entry.Height / 100f);
+    }
+
+    // Hit-point bars, casting bars and damage numbers go at the head's top: above the head and body pictures (a big
+    // boss's bar inside its body was the fault), yet near enough to read as the figure's.
+    [Fact]
+    public void Every_figures_bars_sit_just_above_its_head_and_body_pictures()
+    {
+        var wrong = new List<string>();
+        foreach (var (name, rig) in FigureCatalog.All)
+        {
+            float top = Math.Max(PictureTop(rig, FigureCatalog.RotHead), PictureTop(rig, "rot_body")) * rig.Scale;
+            float bar = FigureCatalog.HeadTop(rig) * rig.Scale;
+            if (bar < top - 0.01f || bar > top + 0.3f)
+            {
+                wrong.Add(FormattableString.Invariant($"{name}: bars at {bar:0.00}, pictures reach {top:0.00}"));
+            }
+        }
+        Assert.Equal([], wrong);
+    }
+
     public static TheoryData<string> FigureFamilies => ["costume", "mercenary", "enemy", "boss"];
 
     // Each figure of a family wears its own drawings: no two share a head or a body picture, so a costume is

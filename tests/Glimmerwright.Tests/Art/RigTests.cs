@@ -133,16 +133,17 @@ public sealed class RigTests
         var (host, figure, animator) = Spawn(CharacterRigs.Magician);
         var head = figure.FindInDescendants("rot_head")!.GetComponent<SpriteRenderer>()!;
         var body = figure.FindInDescendants("body_pos")!;
+        float rest = CharacterRigs.Magician.Part("body_pos").Position.Y;
 
         animator.Play("surprise");
         host.RunFor(0.2);
         Assert.Equal("chars/magician/head_surprised", head.Sprite!.Name);
-        Assert.True(body.LocalPosition.Y > 0.5f, "the surprise jumps");
+        Assert.True(body.LocalPosition.Y > rest + 0.1f, "the surprise jumps");
         animator.Play("anim_staff_casting");
         host.Step();
 
         Assert.Equal("chars/magician/head", head.Sprite!.Name);
-        Assert.Equal(0.4f, body.LocalPosition.Y, 0.02f);
+        Assert.Equal(rest, body.LocalPosition.Y, 0.02f);
     }
 
     [Fact]

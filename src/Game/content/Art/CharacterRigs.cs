@@ -34,6 +34,22 @@ public static class CharacterRigs
 
     public static IReadOnlyList<string> ClipNames { get; } = [Idle, Casting, Attack, Death, Walk, Damage, Surprise];
 
+    /// <summary>
+    /// How much higher the body stands than the frame its parts are drawn in, in drawing pixels: the legs are drawn
+    /// this much longer and the staff's foot this much lower, so the figure is about three heads tall.
+    /// </summary>
+    public const float LegExtension = 10;
+
+    /// <summary>The head (and its hat) is drawn at this scale about the neck, <see cref="NeckX"/>, <see cref="NeckY"/>.</summary>
+    public const float HeadScale = 0.87f;
+
+    public const float NeckX = 4;
+    public const float NeckY = -94;
+
+    /// <summary>The SVG transform that shrinks a head drawn at full size about the neck.</summary>
+    public static string HeadTransform { get; } = FormattableString.Invariant(
+        $"translate({NeckX} {NeckY}) scale({HeadScale}) translate({-NeckX} {-NeckY})");
+
     /// <summary>The magician in the first costume.</summary>
     public static RigDefinition Magician { get; } = Build("Magician1", "chars/magician");
 
@@ -42,8 +58,11 @@ public static class CharacterRigs
 
     public static IReadOnlyList<RigDefinition> All { get; } = [Magician, Elf];
 
-    /// <summary>The skeleton with the sprites under <paramref name="spriteFolder"/> ("chars/magician").</summary>
-    public static RigDefinition Build(string name, string spriteFolder)
+    /// <summary>
+    /// The skeleton with the sprites under <paramref name="spriteFolder"/> ("chars/magician"); <paramref name="headPictureTop"/>
+    /// is the top of the head's picture (its hat) in the drawing frame, where the figure's bars and balloons go.
+    /// </summary>
+    public static RigDefinition Build(string name, string spriteFolder, float headPictureTop = -222)
     {
         string S(string part) => spriteFolder + "/" + part;
         // Joints measured on the drawings (pixels from the feet, y down) and turned into world units, y up.
@@ -51,7 +70,7 @@ public static class CharacterRigs
         RigPart[] parts =
         [
             new(Shadow, null, "chars/shadow", Vector2.Zero, 0),
-            new(BodyPos, null, null, P(0, -40), 0),
+            new(BodyPos, null, null, P(0, -40 - LegExtension), 0),
             new(RotLegBack, BodyPos, S("leg_back"), P(-9, -2), 2),
             new(RotLegFront, BodyPos, S("leg_front"), P(9, -2), 3),
             new(RotBody, BodyPos, S("body"), Vector2.Zero, 4),
@@ -60,7 +79,8 @@ public static class CharacterRigs
             new(RotArmFront, RotBody, S("arm_front"), P(12, -46), 7),
             new(RotStaff, RotArmFront, S("staff"), P(23, 24), 6),
         ];
-        var rest = new RigDefinition(name, parts, []);
+        float top = NeckY - LegExtension + ((headPictureTop - NeckY) * HeadScale);
+        var rest = new RigDefinition(name, parts, []) { HeadTop = -top / 100f };
         return rest with { Clips = Clips(rest, S("head"), S("head_surprised"), S("head_hurt")) };
     }
 

@@ -16,10 +16,10 @@ internal static class Figures
     ];
 
     internal static IReadOnlyList<RigDefinition> Costumes { get; } =
-        [.. Enumerable.Range(1, FigureCatalog.CostumeCount).Select(i => Caster(CharacterRigs.Build("Costume" + i, GeneratedArt.CostumeFolder(i))))];
+        [.. Enumerable.Range(1, FigureCatalog.CostumeCount).Select(i => Caster(CharacterRigs.Build("Costume" + i, GeneratedArt.CostumeFolder(i), GeneratedArt.CostumeHeadTop(i))))];
 
     internal static IReadOnlyList<RigDefinition> Mercenaries { get; } =
-        [.. Enumerable.Range(1, FigureCatalog.MercenaryCount).Select(i => Caster(CharacterRigs.Build("Mercenary" + i, GeneratedArt.MercenaryFolder(i))))];
+        [.. Enumerable.Range(1, FigureCatalog.MercenaryCount).Select(i => Caster(CharacterRigs.Build("Mercenary" + i, GeneratedArt.MercenaryFolder(i), GeneratedArt.CasterHatTop(GeneratedArt.MercenaryLooks[i - 1]))))];
 
     internal static RigDefinition Ally { get; } = WithEntry(Caster(CharacterRigs.Build("TutorialAlly", "chars/elf")));
 
@@ -37,12 +37,12 @@ internal static class Figures
         [.. Enumerable.Range(1, FigureCatalog.BossCount).Select(i => FoeFigure("Boss" + i, GeneratedArt.BossFolder(i), BossLook(i), 1.6f + (0.08f * (i - 1))))];
 
     private static RigDefinition FoeFigure(string name, string folder, FoeLook? look, float scale) => look is null
-        ? Foe(EnemyRigs.BuildSlime(name, folder), scale)
+        ? Foe(EnemyRigs.BuildSlime(name, folder), scale, GeneratedArt.SlimeTop(crowned: scale > 1f))
         : FoeRigs.Build(name, folder, look) with { Scale = scale };
 
     private static RigDefinition Caster(RigDefinition rig) => rig.WithAliases((FigureCatalog.MeleeAttack1, CharacterRigs.Attack));
 
-    private static RigDefinition Foe(RigDefinition rig, float scale) => WithFoeClips(rig) with { Scale = scale, HeadTop = 0.85f };
+    private static RigDefinition Foe(RigDefinition rig, float scale, float headTop) => WithFoeClips(rig) with { Scale = scale, HeadTop = headTop };
 
     private static RigDefinition WithFoeClips(RigDefinition rig) => rig.WithAliases(
         (FigureCatalog.MeleeAttack1, EnemyRigs.Stab),

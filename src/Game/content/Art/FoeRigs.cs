@@ -36,7 +36,8 @@ internal static class FoeRigs
             new(CharacterRigs.RotStaff, CharacterRigs.RotArmFront, look.Arm == FoeArm.Claws ? null : S("staff"), P(hx - sfx, hy - sfy), 6),
         ];
         var rest = new RigDefinition(name, parts, []) { DefaultClip = FigureCatalog.MeleeIdle };
-        float headTop = (-look.Top + (look.HeadRadius * (look.Crown > 0 ? 2.4f : 1.8f))) / 100f;
+        // Bars and damage numbers go over the head's and body's pictures, horns, crown and wings included.
+        float headTop = -MathF.Floor(MathF.Min(GeneratedArt.FoeHeadPictureTop(look), GeneratedArt.FoeBodyPictureTop(look))) / 100f;
         return rest with { Clips = Clips(rest, S("head"), S("head_hurt"), S("head_dead"), look), HeadTop = headTop };
     }
 
@@ -50,43 +51,48 @@ internal static class FoeRigs
         // Heavy foes move slower and bob deeper.
         float heavy = look.Build is FoeBuild.Hulk ? 1.25f : 1f;
         bool bow = look.Arm == FoeArm.Bow;
+        // A melee foe holds its weapon out in front, leaning toward the player, so it never hides behind the body;
+        // the arm's turn and the weapon's own turn (about the hand) give its lean in the world.
+        bool melee = look.Arm is not (FoeArm.Bow or FoeArm.Claws);
+        float armRest = melee ? -12 : 0, weaponRest = melee ? 40 : 0;
 
-        RigClip Idle(string name, float armTurn) => new(name, 1.4f * heavy, true,
+        RigClip Idle(string name, float armTurn, float weaponTurn) => new(name, 1.4f * heavy, true,
         [
             T(body, RigChannel.PositionY, 0, 0, 0.7f * heavy, -0.05f, 1.4f * heavy, 0),
             T(body, RigChannel.ScaleY, 0, 1, 0.7f * heavy, 0.97f, 1.4f * heavy, 1),
             T(headPart, RigChannel.Rotation, 0, 0, 0.7f * heavy, 3, 1.4f * heavy, 0),
             T(arm, RigChannel.Rotation, 0, armTurn, 0.7f * heavy, armTurn - 4, 1.4f * heavy, armTurn),
-            T(weapon, RigChannel.Rotation, 0, -armTurn, 0.7f * heavy, 4 - armTurn, 1.4f * heavy, -armTurn),
+            T(weapon, RigChannel.Rotation, 0, weaponTurn, 0.7f * heavy, weaponTurn + 4, 1.4f * heavy, weaponTurn),
             T(back, RigChannel.Rotation, 0, 0, 0.7f * heavy, 4, 1.4f * heavy, 0),
         ], [], []);
 
-        RigClip Walk(string name, float armTurn) => new(name, 0.6f * heavy, true,
+        RigClip Walk(string name, float armTurn, float weaponTurn) => new(name, 0.6f * heavy, true,
         [
             T(legF, RigChannel.Rotation, 0, 0, 0.15f * heavy, -24, 0.3f * heavy, 0, 0.45f * heavy, 24, 0.6f * heavy, 0),
             T(legB, RigChannel.Rotation, 0, 0, 0.15f * heavy, 24, 0.3f * heavy, 0, 0.45f * heavy, -24, 0.6f * heavy, 0),
             T(pos, RigChannel.PositionY, 0, y, 0.15f * heavy, y + 0.08f, 0.3f * heavy, y, 0.45f * heavy, y + 0.08f, 0.6f * heavy, y),
             T(body, RigChannel.Rotation, 0, 5, 0.3f * heavy, 8, 0.6f * heavy, 5),
             T(arm, RigChannel.Rotation, 0, armTurn, 0.15f * heavy, armTurn + 12, 0.45f * heavy, armTurn - 12, 0.6f * heavy, armTurn),
-            T(weapon, RigChannel.Rotation, 0, -armTurn, 0.6f * heavy, -armTurn),
+            T(weapon, RigChannel.Rotation, 0, weaponTurn, 0.6f * heavy, weaponTurn),
             T(back, RigChannel.Rotation, 0, 0, 0.15f * heavy, -18, 0.45f * heavy, 18, 0.6f * heavy, 0),
             T(headPart, RigChannel.Rotation, 0, -2, 0.15f * heavy, 3, 0.3f * heavy, -2, 0.45f * heavy, 3, 0.6f * heavy, -2),
         ], [], []);
 
-        RigClip Damage(string name) => new(name, 0.35f, false,
+        RigClip Damage(string name, float armTurn, float weaponTurn) => new(name, 0.35f, false,
         [
             T(pos, RigChannel.PositionX, 0, 0, 0.06f, 0.08f, 0.35f, 0),
             T(body, RigChannel.Rotation, 0, 0, 0.06f, -12, 0.35f, 0),
             T(headPart, RigChannel.Rotation, 0, 0, 0.06f, -14, 0.35f, 0),
-            T(arm, RigChannel.Rotation, 0, 0, 0.06f, -20, 0.35f, 0),
+            T(arm, RigChannel.Rotation, 0, armTurn, 0.06f, armTurn - 20, 0.35f, armTurn),
+            T(weapon, RigChannel.Rotation, 0, weaponTurn, 0.35f, weaponTurn),
         ], [new RigSpriteKey(headPart, 0, hurt), new RigSpriteKey(headPart, 0.35f, head)], []);
 
         // Wind up with the weapon tipped back over the shoulder, then a hard swing over the top and down in front;
         // the blow lands with the arm reaching forward and the weapon pointing at the target.
         var swing = new RigClip(FigureCatalog.MeleeAttack2, 0.6f, false,
         [
-            T(arm, RigChannel.Rotation, 0, 0, 0.16f, 40, SwingHitTime, -80, 0.4f, -70, 0.6f, 0),
-            T(weapon, RigChannel.Rotation, 0, 0, 0.16f, -85, SwingHitTime, 180, 0.4f, 170, 0.6f, 0),
+            T(arm, RigChannel.Rotation, 0, armRest, 0.16f, 40, SwingHitTime, -80, 0.4f, -70, 0.6f, armRest),
+            T(weapon, RigChannel.Rotation, 0, weaponRest, 0.16f, -85, SwingHitTime, 180, 0.4f, 170, 0.6f, weaponRest),
             T(body, RigChannel.Rotation, 0, 0, 0.16f, -12, SwingHitTime, 14, 0.4f, 10, 0.6f, 0),
             T(headPart, RigChannel.Rotation, 0, 0, 0.16f, -6, SwingHitTime, 8, 0.6f, 0),
             T(pos, RigChannel.PositionX, 0, 0, 0.16f, 0.04f, SwingHitTime, -0.1f, 0.6f, 0),
@@ -100,8 +106,8 @@ internal static class FoeRigs
         var stab = new RigClip(FigureCatalog.MeleeStab, 0.5f, false,
         [
             T(pos, RigChannel.PositionX, 0, 0, 0.1f, 0.08f, StabHitTime, -0.2f, 0.35f, -0.14f, 0.5f, 0),
-            T(arm, RigChannel.Rotation, 0, 0, 0.1f, 30, StabHitTime, -75, 0.35f, -65, 0.5f, 0),
-            T(weapon, RigChannel.Rotation, 0, 0, 0.1f, 40, StabHitTime, 165, 0.35f, 155, 0.5f, 0),
+            T(arm, RigChannel.Rotation, 0, armRest, 0.1f, 30, StabHitTime, -75, 0.35f, -65, 0.5f, armRest),
+            T(weapon, RigChannel.Rotation, 0, weaponRest, 0.1f, 40, StabHitTime, 165, 0.35f, 155, 0.5f, weaponRest),
             T(body, RigChannel.Rotation, 0, 0, 0.1f, -8, StabHitTime, 16, 0.5f, 0),
             T(back, RigChannel.Rotation, 0, 0, 0.1f, 20, StabHitTime, -50, 0.5f, 0),
             T(legF, RigChannel.Rotation, 0, 0, StabHitTime, -20, 0.5f, 0),
@@ -134,8 +140,10 @@ internal static class FoeRigs
 
         return
         [
-            Idle(FigureCatalog.MeleeIdle, 0), Walk(FigureCatalog.MeleeWalk, 0), Damage(FigureCatalog.MeleeDamage),
-            Idle(FigureCatalog.BowIdle, bow ? -30 : 0), Walk(FigureCatalog.BowWalk, bow ? -30 : 0), Damage(FigureCatalog.BowDamage),
+            Idle(FigureCatalog.MeleeIdle, armRest, weaponRest), Walk(FigureCatalog.MeleeWalk, armRest, weaponRest),
+            Damage(FigureCatalog.MeleeDamage, armRest, weaponRest),
+            Idle(FigureCatalog.BowIdle, bow ? -30 : armRest, bow ? 30 : weaponRest), Walk(FigureCatalog.BowWalk, bow ? -30 : armRest, bow ? 30 : weaponRest),
+            Damage(FigureCatalog.BowDamage, bow ? -30 : armRest, bow ? 30 : weaponRest),
             swing, chop, stab, shoot, death,
         ];
     }

@@ -145,17 +145,29 @@ internal static partial class GeneratedArt
         yield return (folder + "/body", Part(-64, -112, 116, 112, 0, -40, s => CasterBody(s, look)));
         // Each window is fitted to what its part holds: the hat decides the head's top, the prop the staff's ends.
         float hatTop = CasterHatTop(look), chin = look.Beard ? -58 : -86, right = look.Hat == HatKind.WideBrim ? 66 : 50;
-        yield return (folder + "/head", Part(-66, hatTop, right + 66, chin - hatTop, 4, -94, s => CasterHead(s, look, surprised: false)));
-        yield return (folder + "/head_surprised", Part(-66, hatTop, right + 66, chin - hatTop, 4, -94, s => CasterHead(s, look, surprised: true)));
+        yield return (folder + "/head", HeadPart(-66, hatTop, right + 66, chin - hatTop, s => CasterHead(s, look, surprised: false)));
+        yield return (folder + "/head_surprised", HeadPart(-66, hatTop, right + 66, chin - hatTop, s => CasterHead(s, look, surprised: true)));
         yield return (folder + "/arm_front", Part(-2, -104, 54, 52, 12, -86, s => CasterArm(s, look, front: true)));
         yield return (folder + "/arm_back", Part(-30, -104, 42, 54, -12, -86, s => CasterArm(s, look, front: false)));
-        float propBottom = look.Prop switch { PropKind.Bow => 32, PropKind.Broom => 12, _ => -4 };
+        float propBottom = look.Prop switch { PropKind.Bow => 32, PropKind.Broom => 12, _ => -4 + CharacterRigs.LegExtension };
         yield return (folder + "/staff", Part(0, -194, 80, propBottom + 194, 35, -62, s => CasterProp(s, look)));
-        yield return (folder + "/leg_front", Part(-18, -50, 52, 54, 9, -42, s => CasterLeg(s, look, front: true)));
-        yield return (folder + "/leg_back", Part(-36, -50, 52, 54, -9, -42, s => CasterLeg(s, look, front: false)));
+        const float legs = 54 + CharacterRigs.LegExtension;
+        yield return (folder + "/leg_front", Part(-18, -50, 52, legs, 9, -42, s => CasterLeg(s, look, front: true)));
+        yield return (folder + "/leg_back", Part(-36, -50, 52, legs, -9, -42, s => CasterLeg(s, look, front: false)));
     }
 
-    private static float CasterHatTop(CasterLook look) => look.Hat switch
+    /// <summary>The head's top in the drawing frame of costume <paramref name="idx"/> (the first costume's file is drawn to -222).</summary>
+    internal static float CostumeHeadTop(int idx) => idx == 1 ? -222 : CasterHatTop(CostumeLooks[idx - 2]);
+
+    /// <summary>A head drawn at full size in the window (x, y, w, h), shrunk about the neck as the rig wears it.</summary>
+    private static Svg HeadPart(float x, float y, float w, float h, Action<Svg> draw)
+    {
+        const float k = CharacterRigs.HeadScale, nx = CharacterRigs.NeckX, ny = CharacterRigs.NeckY;
+        return Part(nx + ((x - nx) * k), ny + ((y - ny) * k), w * k, h * k, nx, ny,
+            s => s.Group($"transform=\"{CharacterRigs.HeadTransform}\"", draw));
+    }
+
+    internal static float CasterHatTop(CasterLook look) => look.Hat switch
     {
         HatKind.Pointed => -252 - (40 * look.Grandeur),
         HatKind.Crooked => -250,
@@ -631,17 +643,22 @@ internal static partial class GeneratedArt
         float o = front ? 0 : -18;
         string trousers = front ? look.Trousers : Mix(look.Trousers, Plum, 0.3f);
         string boot = front ? look.Boots : Mix(look.Boots, Plum, 0.25f);
-        s.Path(F($"M{3 + o} -44 L{15 + o} -44 L{15 + o} -16 L{3 + o} -16 Z"), trousers);
-        s.Path(F($"M{1 + o} -18 Q{o} -4 {3 + o} -2 L{23 + o} -2 Q{27 + o} -4 {24 + o} -9 Q{19 + o} -14 {15 + o} -18 Z"), s.Vertical(Mix(boot, White, 0.2f), boot));
-        s.Path(F($"M{5 + o} -14 Q{9 + o} -16 {13 + o} -14"), "none", White, 2, " opacity=\"0.45\"");
-        if (look.WingedBoots)
+        // The leg reaches the ground below the raised body: the trouser is longer, the boot and shin sit lower.
+        const float down = CharacterRigs.LegExtension;
+        s.Path(F($"M{3 + o} -44 L{15 + o} -44 L{15 + o} {-16 + down} L{3 + o} {-16 + down} Z"), trousers);
+        s.Group(F($"transform=\"translate(0 {down})\""), b =>
         {
-            s.Path(F($"M{3 + o} -14 Q{-8 + o} -22 {-14 + o} -30 Q{-10 + o} -18 {-12 + o} -14 Q{-6 + o} -12 {1 + o} -8 Z"), s.Vertical(White, "#c8fff0"), Plum, 2.5f);
-        }
-        if (look.Hem == HemKind.Plates)
-        {
-            s.Path(F($"M{2 + o} -30 L{16 + o} -30 L{15 + o} -18 L{3 + o} -18 Z"), Mix(Steel, look.RobeDark, front ? 0.1f : 0.4f), Plum, 2.5f);
-        }
+            b.Path(F($"M{1 + o} -18 Q{o} -4 {3 + o} -2 L{23 + o} -2 Q{27 + o} -4 {24 + o} -9 Q{19 + o} -14 {15 + o} -18 Z"), b.Vertical(Mix(boot, White, 0.2f), boot));
+            b.Path(F($"M{5 + o} -14 Q{9 + o} -16 {13 + o} -14"), "none", White, 2, " opacity=\"0.45\"");
+            if (look.WingedBoots)
+            {
+                b.Path(F($"M{3 + o} -14 Q{-8 + o} -22 {-14 + o} -30 Q{-10 + o} -18 {-12 + o} -14 Q{-6 + o} -12 {1 + o} -8 Z"), b.Vertical(White, "#c8fff0"), Plum, 2.5f);
+            }
+            if (look.Hem == HemKind.Plates)
+            {
+                b.Path(F($"M{2 + o} -30 L{16 + o} -30 L{15 + o} -18 L{3 + o} -18 Z"), Mix(Steel, look.RobeDark, front ? 0.1f : 0.4f), Plum, 2.5f);
+            }
+        });
     }
 
     private static void CasterProp(Svg s, CasterLook look)
@@ -651,8 +668,12 @@ internal static partial class GeneratedArt
         var g = look.Grandeur;
         string gem = look.Gem;
         var wood = s.Vertical("#c98a52", "#7a4a26");
-        void Shaft(float top, float bottom, string? fill = null) =>
+        // A staff whose foot hangs near the ground keeps it there below the raised body.
+        void Shaft(float top, float bottom, string? fill = null)
+        {
+            bottom += bottom > -20 ? CharacterRigs.LegExtension : 0;
             s.Path(F($"M{x - 2.5f} {top} L{x + 2.5f} {top} L{x + 3} {bottom} Q{x} {bottom + 3} {x - 3} {bottom} Z"), fill ?? wood);
+        }
         void Halo(float cy, float r) => s.Circle(x, cy, r, s.Radial(gem, gem, 0.85f, 0), null);
         switch (look.Prop)
         {

@@ -159,22 +159,15 @@ internal static partial class GeneratedArt
         var (nx, ny) = look.Neck;
         float w = look.Shoulder + 40;
         // Windows fitted to each part: wings, tails and cloaks widen the body, horns and crowns raise the head.
-        float back = look.Wings ? 84 : look.Tail ? 48 : look.Cape is not null ? 36 : 10, rise = look.Wings ? 56 : look.Tail ? 40 : 10;
-        yield return (folder + "/body", Part(-look.Shoulder - 12, top - rise, (2 * look.Shoulder) + 12 + back, -top + rise + 4, 0, hip, s => FoeTorso(s, look)));
+        float back = look.Wings ? 84 : look.Tail ? 48 : look.Cape is not null ? 36 : 10, bodyTop = FoeBodyPictureTop(look);
+        yield return (folder + "/body", Part(-look.Shoulder - 12, bodyTop, (2 * look.Shoulder) + 12 + back, -bodyTop + 4, 0, hip, s => FoeTorso(s, look)));
         float r = look.HeadRadius;
         var (cx, cy) = look.HeadCentre;
-        float above = look.Head switch
-        {
-            FoeHead.Demon => 3.3f,
-            FoeHead.Imp => 2.1f,
-            FoeHead.DarkElf when look.Crown > 0 => 2.9f,
-            _ when look.Crown > 0 => 2.5f,
-            _ => 1.7f,
-        };
+        float above = HeadRise(look);
         float below = look.Head == FoeHead.Giant ? 2.05f : 1.15f;
         foreach (var face in new[] { "head", "head_hurt", "head_dead" })
         {
-            yield return (folder + "/" + face, Part(cx - (r * 1.75f) - 4, cy - (r * above) - 4, (r * 4f) + 8, (r * (above + below)) + 8, nx, ny, s => FoeHeadPicture(s, look, face)));
+            yield return (folder + "/" + face, Part(cx - (r * 1.75f) - 4, FoeHeadPictureTop(look), (r * 4f) + 8, (r * (above + below)) + 8, nx, ny, s => FoeHeadPicture(s, look, face)));
         }
         yield return (folder + "/arm_front", Part(sfx - 34, sfy - 22, 60, look.ArmLength + 40, sfx, sfy, s => FoeArmPicture(s, look, front: true)));
         yield return (folder + "/arm_back", Part(sbx - 30, sby - 22, 60, look.ArmLength + 40, sbx, sby, s => FoeArmPicture(s, look, front: false)));
@@ -186,6 +179,22 @@ internal static partial class GeneratedArt
         yield return (folder + "/leg_front", Part(-40, hip - 8, 48, -hip + 12, -8, hip, s => FoeLeg(s, look, front: true)));
         yield return (folder + "/leg_back", Part(-24, hip - 8, 48, -hip + 12, 8, hip, s => FoeLeg(s, look, front: false)));
     }
+
+    // How far horns, crowns and hats rise above the head's centre, in head radii.
+    private static float HeadRise(FoeLook look) => look.Head switch
+    {
+        FoeHead.Demon => 3.3f,
+        FoeHead.Imp => 2.1f,
+        FoeHead.DarkElf when look.Crown > 0 => 2.9f,
+        _ when look.Crown > 0 => 2.5f,
+        _ => 1.7f,
+    };
+
+    /// <summary>The top of the foe's body picture (wings and tail included) in its drawing frame.</summary>
+    internal static float FoeBodyPictureTop(FoeLook look) => look.Top - (look.Wings ? 56 : look.Tail ? 40 : 10);
+
+    /// <summary>The top of the foe's head picture (horns and crown included) in its drawing frame, pixels above the feet negative.</summary>
+    internal static float FoeHeadPictureTop(FoeLook look) => look.HeadCentre.Y - (look.HeadRadius * HeadRise(look)) - 4;
 
     // How far each weapon reaches from the hand: left (forward), right, up and down.
     private static (float Left, float Right, float Up, float Down) FoeWeaponReach(FoeLook look) => look.Arm switch
@@ -202,6 +211,9 @@ internal static partial class GeneratedArt
         _ => (28, 28, 142, 16),
     };
 
+    /// <summary>The top of a slime (its jelly, or the slime king's crown) above its feet, in world units.</summary>
+    internal static float SlimeTop(bool crowned) => crowned ? 1.12f : 0.84f;
+
     /// <summary>A slime's jelly in another colour (the green slime and the slime king share the drawing).</summary>
     private static Svg SlimeBody(string light, string dark)
     {
@@ -217,8 +229,9 @@ internal static partial class GeneratedArt
 
     private static Svg SlimeFace(bool hurt, bool crown)
     {
-        // Hung from (-12, -38), the face's joint on the jelly.
-        var s = new Svg(-48, -110, 72, 88, (-12f + 48) / 72, (-38f + 110) / 88);
+        // Hung from (-12, -38), the face's joint on the jelly; the window rises to the crown where there is one.
+        float top = crown ? -110 : -58, height = -22 - top;
+        var s = new Svg(-48, top, 72, height, (-12f + 48) / 72, (-38f - top) / height);
         if (crown)
         {
             s.Path("M-36 -66 L-40 -96 L-26 -80 L-14 -104 L-2 -80 L12 -96 L10 -66 Q-12 -60 -36 -66 Z", s.Vertical("#fff0a0", "#d8a030"));
@@ -563,7 +576,7 @@ internal static partial class GeneratedArt
         {
             case FoeArm.Club:
                 Haft(30, 12);
-                s.Path(F($"M{hx - 8} {hy - 26} Q{hx - 16} {hy - 70 * k} {hx} {hy - 78 * k} Q{hx + 16} {hy - 70 * k} {hx + 8} {hy - 26} Z"), look.Body == FoeBody.Rock ? s.Vertical("#b8b0a4", "#6a645a") : wood);
+                s.Path(F($"M{hx - 8} {hy - 26} Q{hx - 16} {hy - 70 * k} {hx} {hy - 78 * k} Q{hx + 16} {hy - 70 * k} {hx + 8} {hy - 26} Z"), look.Body == FoeBody.Rock ? s.Vertical("#8a8478", "#4a463e") : wood);
                 s.Path(F($"M{hx - 6} {hy - 60 * k} q3 -4 6 -2"), "none", White, 2, " opacity=\"0.5\"");
                 break;
             case FoeArm.SpikedClub:

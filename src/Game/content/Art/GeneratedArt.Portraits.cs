@@ -30,15 +30,15 @@ internal static partial class GeneratedArt
         for (int i = 1; i <= FigureCatalog.CostumeCount; i++)
         {
             var folder = CostumeFolder(i);
-            yield return (FigureCatalog.CostumePortrait(i), read => FigurePortrait(read, CostumeHue(i), folder, CasterDrawOrder, 6, -134, 150));
+            yield return (FigureCatalog.CostumePortrait(i), read => FigurePortrait(read, CostumeHue(i), folder, CasterDrawOrder, 6, -130, 136));
         }
         for (int i = 1; i <= FigureCatalog.MercenaryCount; i++)
         {
             var folder = MercenaryFolder(i);
             var element = SpellVisualCatalog.Elements[(i - 1) / 3];
-            yield return (FigureCatalog.MercenaryPortrait(i), read => FigurePortrait(read, ElementHex(element).Dark, folder, CasterDrawOrder, 6, -134, 150));
+            yield return (FigureCatalog.MercenaryPortrait(i), read => FigurePortrait(read, ElementHex(element).Dark, folder, CasterDrawOrder, 6, -130, 136));
         }
-        yield return (FigureCatalog.TutorialAllyPortrait, read => FigurePortrait(read, "#3f7a4a", "chars/elf", CasterDrawOrder, 6, -128, 140));
+        yield return (FigureCatalog.TutorialAllyPortrait, read => FigurePortrait(read, "#3f7a4a", "chars/elf", CasterDrawOrder, 6, -125, 128));
         for (int i = 1; i <= FigureCatalog.EnemyCount; i++)
         {
             var (folder, order, cx, cy, span) = FoePortraitFrame(Figures.EnemyLook(i), EnemyFolder(i));
@@ -103,11 +103,15 @@ internal static partial class GeneratedArt
         {
             throw new InvalidDataException("a caster's head is not an SVG document");
         }
+        // The face is drawn at full size and shrunk about the neck like the rest of the head.
         var s = new Svg(0, 0, 1, 1);
-        s.Ellipse(14, -117, 5.6f, 7.2f, skin, null);
-        s.Ellipse(28, -117, 5.2f, 6.8f, skin, null);
-        s.Path("M9 -121.5 L16.5 -117 L9 -112.5 M33 -121.5 L25.5 -117 L33 -112.5", "none", Plum, 2.6f);
-        s.Ellipse(21.5f, -104.5f, 3.4f, 2.6f, "#7a2238", Plum, 2);
+        s.Group($"transform=\"{CharacterRigs.HeadTransform}\"", f =>
+        {
+            f.Ellipse(14, -117, 5.6f, 7.2f, skin, null);
+            f.Ellipse(28, -117, 5.2f, 6.8f, skin, null);
+            f.Path("M9 -121.5 L16.5 -117 L9 -112.5 M33 -121.5 L25.5 -117 L33 -112.5", "none", Plum, 2.6f);
+            f.Ellipse(21.5f, -104.5f, 3.4f, 2.6f, "#7a2238", Plum, 2);
+        });
         return head[..end] + Inner(s.ToString(), "hurt_") + "</svg>";
     }
 

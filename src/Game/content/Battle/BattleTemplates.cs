@@ -208,9 +208,13 @@ public static class BattleTemplates
         root.AddComponent<BaseUnitView>();
         root.AddComponent<EnemyUnitController>();
         AddUnitCollider(root, height, boss ? 1.2f : 0.8f);
-        AddBar(root, "HpBar", sprites, SpritePalette.BarFillHp, height + 0.15f, boss ? 1.6f : 1f);
+        // A boss's bar hangs from its own root over the head, which the map hides on the boss buttons.
+        AddBar(boss ? root.CreateChild(BOSS_BAR_ROOT) : root, "HpBar", sprites, SpritePalette.BarFillHp, height + 0.15f, boss ? 1.6f : 1f);
         return root;
     }
+
+    /// <summary>The object over a boss's head that holds its hit-point bar.</summary>
+    public const string BOSS_BAR_ROOT = "HpBarRootBoss";
 
     /// <summary>The character in costume <paramref name="costumeIdx"/>: figure, records, collider, the hit-point and casting bars and the casting glow.</summary>
     public static SceneObject BuildCharacter(int costumeIdx, SpriteLibrary sprites, Func<string, AudioClip?> sounds)
