@@ -93,7 +93,11 @@ public static class Program
                 var e = element;
                 yield return ("spells-" + element.ToLowerInvariant(), () => Spells(e));
             }
-            yield return ("ultimates", Ultimates);
+            foreach (var element in SpellVisualCatalog.Elements)
+            {
+                var e = element;
+                yield return ("ultimates-" + element.ToLowerInvariant(), () => Ultimates(e));
+            }
             yield return ("backgrounds", Backgrounds);
             yield return ("scenery", Scenery);
             yield return ("icons", Icons);
@@ -220,50 +224,62 @@ public static class Program
             Row(6, i => FigureCatalog.Boss(i + 6), FigureCatalog.MeleeIdle, 0.3f, "bosses 7-12", viewHeight: 10),
             Portraits([.. Enumerable.Range(1, 12).Select(FigureCatalog.BossPortrait)]));
 
+        // Each spell at its impact moment as the player sees it: at battle scale on a foe, the middle 9.6 units of the
+        // view, a third of the size, five to a row (rows are the five bands). The impact is the explosion, or for a
+        // melee spell its blow.
         private SKBitmap Spells(string element)
         {
-            var bitmap = Frame(world =>
-            {
-                for (int idx = 1; idx <= 25; idx++)
-                {
-                    var col = (idx - 1) % 5;
-                    var row = (idx - 1) / 5;
-                    var effect = SpellVisualCatalog.Build(element, idx, world.Sprites);
-                    foreach (var name in new[] { SpellVisualCatalog.Create, SpellVisualCatalog.UltimateCreate, SpellVisualCatalog.UltimateEffect })
-                    {
-                        effect.Find(name)?.SetActive(false);
-                    }
-                    // Cells of 6.4 x 3.6 units on a 32 x 18 view, the effect a little below the cell's middle (its label sits above).
-                    effect.LocalPosition = new Vector2(-12.8f + (col * 6.4f), 7.0f - (row * 3.6f));
-                    world.Instantiate(effect);
-                }
-            }, 0.12f, 18f);
+            var parts = new List<SKBitmap>();
             for (int idx = 1; idx <= 25; idx++)
             {
-                Label(bitmap, (((idx - 1) % 5) * 256) + 18, (((idx - 1) / 5) * 144) + 44, idx.ToString(CultureInfo.InvariantCulture));
+                var i = idx;
+                using var frame = Frame(world =>
+                {
+                    Figure(world, FigureCatalog.Enemy(2), FigureCatalog.MeleeIdle, new Vector2(0, BackgroundArt.GroundY), faceLeft: true);
+                    var effect = SpellVisualCatalog.Build(element, i, world.Sprites);
+                    var shown = SpellVisualCatalog.ImpactChild(i);
+                    for (int c = 0; c < effect.ChildCount; c++)
+                    {
+                        effect.GetChild(c).SetActive(effect.GetChild(c).Name == shown);
+                    }
+                    // The battle lifts a spell to chest height over its target's feet.
+                    effect.LocalPosition = new Vector2(0, BackgroundArt.GroundY + 0.8f);
+                    world.Instantiate(effect);
+                }, 0.12f);
+                var cell = new SKBitmap(960, 720);
+                using (var canvas = new SKCanvas(cell))
+                {
+                    Draw(canvas, frame, new SKRect(160, 0, 1120, 720), new SKRect(0, 0, 960, 720));
+                }
+                var small = Downscale(cell, 3);
+                Label(small, 40, 26, idx.ToString(CultureInfo.InvariantCulture) + " " + SpellVisualCatalog.Kind(idx).ToString().Replace("OneShot", "", StringComparison.Ordinal).Replace("Target", "", StringComparison.Ordinal));
+                parts.Add(small);
             }
-            Label(bitmap, 640, 20, element + " spells 1-25 at impact (rows are the five bands)");
-            return bitmap;
+            var sheet = Grid(parts, 5);
+            Label(sheet, sheet.Width / 2f, sheet.Height - 8, element + " spells 1-25 at impact on a foe (rows are the five bands; every fifth an ultimate)");
+            return sheet;
         }
 
-        private SKBitmap Ultimates()
+        // The five ultimates of an element, each as its gathering (0.5 s in) and its blast (0.15 s in), beside a casting caster.
+        private SKBitmap Ultimates(string element)
         {
             var parts = new List<SKBitmap>();
-            foreach (var element in SpellVisualCatalog.Elements)
+            for (int ultimate = 5; ultimate <= 25; ultimate += 5)
             {
                 foreach (var (child, t) in new[] { (SpellVisualCatalog.UltimateCreate, 0.5f), (SpellVisualCatalog.UltimateEffect, 0.15f) })
                 {
+                    var u = ultimate;
                     var bitmap = Frame(world =>
                     {
                         Figure(world, FigureCatalog.Costume(1), FigureCatalog.StaffCasting, new Vector2(-4.5f, BackgroundArt.GroundY));
-                        var effect = SpellVisualCatalog.Build(element, 25, world.Sprites);
+                        var effect = SpellVisualCatalog.Build(element, u, world.Sprites);
                         for (int i = 0; i < effect.ChildCount; i++)
                         {
                             effect.GetChild(i).SetActive(effect.GetChild(i).Name == child);
                         }
                         world.Instantiate(effect);
                     }, t);
-                    Label(bitmap, 640, 24, element + " " + child);
+                    Label(bitmap, 640, 30, element + " " + u.ToString(CultureInfo.InvariantCulture) + ": " + child);
                     parts.Add(Downscale(bitmap, 2));
                 }
             }

@@ -1,4 +1,6 @@
+using Glimmerwright.Content.Battle;
 using Glimmerwright.Content.Sounds;
+using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Rendering;
 
@@ -34,21 +36,31 @@ public static class SpellVisualCatalog
     public static int Band(int idx) => ((Check(idx) - 1) / 5) + 1;
 
     /// <summary>
-    /// A detached visual tree for the spell: "Create" (start flash and flight), "Explosion" (impact),
+    /// A detached visual tree for the spell, shaped for the way it plays (<see cref="Kind"/>): "Create" (its start:
+    /// the flight of a bullet or arrow, the wind-up of a falling spell, the blow of a melee one), "Explosion" (impact),
     /// "TargetingArea" (the damage box, by its scale), "Shadow", and for ultimates "UltimateCreate" and
     /// "UltimateEffect" (the screen-wide cast and blast, shown at the world origin).
     /// </summary>
     public static SceneObject Build(string element, int idx, SpriteLibrary sprites)
     {
         ArgumentNullException.ThrowIfNull(sprites);
-        var effect = SpellEffectVisuals.Build(Element(element), Check(idx), sprites);
+        var effect = SpellEffectVisuals.Build(Element(element), Check(idx), Kind(idx), sprites);
         effect.Name = element + idx.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (IsUltimate(idx))
         {
-            SpellEffectVisuals.AddUltimate(effect, element, sprites);
+            SpellEffectVisuals.AddUltimate(effect, element, Band(idx), sprites);
         }
         return effect;
     }
+
+    /// <summary>How spell <paramref name="idx"/> plays (the battle's effect kind): its visuals are shaped for it.</summary>
+    public static MagicEffectType Kind(int idx) => BattleTemplates.KindOf(Check(idx));
+
+    /// <summary>
+    /// The child that shows spell <paramref name="idx"/>'s impact: "Explosion", except for melee spells, whose blow
+    /// is their start (the game shows nothing else of them).
+    /// </summary>
+    public static string ImpactChild(int idx) => Kind(idx) == MagicEffectType.MeleeTargetOneShot ? Create : Explosion;
 
     /// <summary>The sprite of the spell's icon (cards, slot buttons, choosers); ultimates carry their own mark.</summary>
     public static string Icon(string element, int idx) =>
