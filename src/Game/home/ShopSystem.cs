@@ -185,7 +185,7 @@ public sealed class ShopButtonView : Component
 
         if (buttonText is not null && colors is not null)
         {
-            buttonText.Color = free ? colors.lightRed : colors.lightPurple;
+            buttonText.Color = ColorSystem.OnButton(free ? colors.lightRed : colors.lightPurple);
         }
 
         if (costText is not null)

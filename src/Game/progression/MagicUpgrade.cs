@@ -241,7 +241,7 @@ public sealed class MagicUpgradeButtonView : Component
                 allow = false;
                 buyButtonImage!.Sprite = sprites.buttonRectanglePurple;
                 buyButtonText!.Value = CardTexts.ElementRequired(row);
-                buyButtonText.Color = colors.lightPurple;
+                buyButtonText.Color = ColorSystem.OnButton(colors.lightPurple);
             }
             else
             {

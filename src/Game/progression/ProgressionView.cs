@@ -137,7 +137,7 @@ public static class CardStyle
         if (label is not null)
         {
             label.Value = CardTexts.Localise(key);
-            label.Color = color;
+            label.Color = ColorSystem.OnButton(color);
         }
     }
 
@@ -162,7 +162,7 @@ public static class CardStyle
 
             if (label is not null)
             {
-                label.Color = Colors.lightPurple;
+                label.Color = ColorSystem.OnButton(Colors.lightPurple);
             }
         }
     }

@@ -121,7 +121,7 @@ public sealed class SettingButtonView : Component
 
         if (buttonText is not null && ColorSystem.instOrNull is { } colors)
         {
-            buttonText.Color = green ? colors.lightGreen : colors.lightPurple;
+            buttonText.Color = ColorSystem.OnButton(green ? colors.lightGreen : colors.lightPurple);
         }
     }
 

@@ -87,6 +87,14 @@ public sealed class EscapePopupView : BaseViewEscapeStatic<EscapePopupView>
 /// <summary>Covers the screen and swallows input while a slow request runs.</summary>
 public sealed class LockView : BaseViewStatic<LockView>
 {
+    /// <summary>The caption, localised whenever the lock opens (it may open before the start-up localises the screens).</summary>
+    public Engine.UI.Text? caption;
+
+    public override void Open()
+    {
+        base.Open();
+        LoadingView.LocaliseCaption(caption);
+    }
 }
 
 /// <summary>Child removal used by the list screens.</summary>

@@ -19,6 +19,12 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
     /// <summary>The blocker that swallows the pointer while the cover is up.</summary>
     public CanvasGroup? cover;
 
+    /// <summary>
+    /// The cover's caption. A main scene rebuilt after a cloud load shows its cover before the start-up
+    /// localises the screens, so the cover localises its own caption whenever it opens.
+    /// </summary>
+    public Text? caption;
+
     private readonly List<Action> nextActions = [];
     private bool fadingIn;
     private bool uncoveredOnce;
@@ -46,6 +52,7 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
     public override void Open()
     {
         base.Open();
+        LocaliseCaption(caption);
         SetCovering(true);
         if (ani is not null)
         {
@@ -75,6 +82,7 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         if (!IsOpen)
         {
             base.Open();
+            LocaliseCaption(caption);
         }
 
         SetCovering(true);
@@ -151,6 +159,15 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         if (cover is not null)
         {
             cover.BlocksRaycasts = on;
+        }
+    }
+
+    /// <summary>Puts a caption's display text in place of its key (a text already shown is left as it is).</summary>
+    internal static void LocaliseCaption(Text? text)
+    {
+        if (text is not null)
+        {
+            text.Value = Data.DataTable.GetKeyTextToDisplayText(text.Value);
         }
     }
 }

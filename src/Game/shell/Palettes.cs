@@ -11,6 +11,12 @@ public sealed class ColorSystem : SimpleStatic<ColorSystem>
     public Color ultiDamageRed, ultiDamageBlue, ultiDamageGreen;
     public Color lightYellow, lightPurple, contentNomal, contentThick, contentHighlight, starYellow;
 
+    /// <summary>
+    /// A label's colour on a button of a palette hue: the palette colour lifted most of the way to white. The
+    /// light colours sit too close to the red, green and purple button fills to read on them.
+    /// </summary>
+    public static Color OnButton(Color color) => Color.Lerp(color, Color.White, 0.78f) with { A = color.A };
+
     public Color GetElementLightColor(ElementType eType) => Pick(eType, lightRed, lightBlue, lightGreen);
 
     public Color GetElementDarkColor(ElementType eType) => Pick(eType, darkRed, darkBlue, darkGreen);

@@ -19,7 +19,7 @@ public static class LoadingScreen
         ScreenKit.Blocker(root, ColorPalette.ContentThick);
         var group = root.AddComponent<CanvasGroup>();
         var caption = ScreenKit.Box(root, "Text", 460, 300, 300, 60);
-        ScreenKit.Label(caption, "잠시만 기다려 주세요...", 26, ColorPalette.LightPurple, TextAlignment.MiddleRight);
+        var captionText = ScreenKit.Label(caption, "잠시만 기다려 주세요...", 26, ColorPalette.LightPurple, TextAlignment.MiddleRight);
         var ani = o.AddComponent<ClipPlayer>();
         ani.AddClip(new AnimationClip(LoadingView.START, FadeSeconds).Alpha("RootView", new(0, 0), new(FadeSeconds, 1)));
         ani.AddClip(new AnimationClip(LoadingView.END, FadeSeconds).Alpha("RootView", new(0, 1), new(FadeSeconds, 0)));
@@ -27,5 +27,6 @@ public static class LoadingScreen
         view.rootView = root;
         view.ani = ani;
         view.cover = group;
+        view.caption = captionText;
     }
 }

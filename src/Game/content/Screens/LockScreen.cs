@@ -12,7 +12,9 @@ public static class LockScreen
         o.AddComponent<UIRect>().Stretch();
         var root = ScreenKit.Stretched(o, "RootView");
         ScreenKit.Blocker(root, ScreenKit.Dim);
-        ScreenKit.Label(ScreenKit.Box(root, "Text", 0, 0, 600, 80), "잠시만 기다려 주세요...", 30);
-        o.AddComponent<LockView>().rootView = root;
+        var caption = ScreenKit.Label(ScreenKit.Box(root, "Text", 0, 0, 600, 80), "잠시만 기다려 주세요...", 30);
+        var view = o.AddComponent<LockView>();
+        view.rootView = root;
+        view.caption = caption;
     }
 }

@@ -45,7 +45,7 @@ public static class SpecialStatScreen
         v.nextInfoText = Block(card, "NextInfoText", 288, 56, 152, 110, 17, ColorPalette.LightYellow);
         var (button, image, label) = CardButton(ctx, card, "Button", 215, 16, 150, 72, 20);
         label.Value = "강화하기";
-        label.Color = ColorPalette.LightRed;
+        label.Color = Shell.ColorSystem.OnButton(ColorPalette.LightRed);
         v.button = button;
         v.buttonImage = image;
         v.buttonText = label;
