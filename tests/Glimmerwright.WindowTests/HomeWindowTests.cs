@@ -17,8 +17,13 @@ public sealed class HomeWindowTests(XDisplay display)
         using var data = new TempFolder();
         using (var game = new GameRun(display, data, "play", "--seconds", "300"))
         {
+            var window = XTool.WaitForWindow(display, game, timeoutSeconds: (int)Limit.TotalSeconds);
+
+            // The title, once the workbook is read (the game notes it in its analytics file): its texts in the
+            // display language, the caster charging at the slime. It stays at least until the first spell hits.
+            WaitForFileLine(Path.Combine(data, "analytics.jsonl"), "\"TitleDataLoadSuccess\"");
+            Keep(game.Screenshot(display, window, Limit), "title.png");
             game.WaitForOutput("main screen up", Limit);
-            var window = XTool.WaitForWindow(display, game);
 
             // The prologue: its full-screen "next" button takes a click a second after each balloon.
             ClickUntil(game, window, 640, 360, "cut scene: Prologue1 done", "the prologue did not end by clicking");
@@ -45,6 +50,7 @@ public sealed class HomeWindowTests(XDisplay display)
             // upgrades the first fire spell with the starting gold; the back key returns home.
             ClickUntil(game, window, 65, 630, "progression: MagicUpgradeView open", "the spell button did not open the spell screen");
             ClickUntil(game, window, 543, 230, "spells: Fire1 upgraded to level 2", "the first spell's button did not upgrade it", pace: 3000);
+            Keep(game.Screenshot(display, window, Limit), "spells-upgraded.png");
             XTool.Press(display, window, "Escape");
             game.WaitForOutput("home: open", 3, Limit);
 
@@ -60,6 +66,24 @@ public sealed class HomeWindowTests(XDisplay display)
         Assert.Matches("\"completedNormalStages\":\\s*\\{[^}]*\"1\":\\s*true", stored.Output);
         Assert.Contains("\"prologue1Complete\": true", stored.Output, StringComparison.Ordinal);
         Assert.Matches("\"magicLevels\":\\s*\\{[^}]*\"Fire1\":\\s*2\\b", stored.Output);
+    }
+
+    private static void Keep(string shot, string name) => File.Copy(shot, Screenshots.PathOf(name), overwrite: true);
+
+    private static void WaitForFileLine(string file, string text)
+    {
+        var deadline = DateTime.UtcNow + Limit;
+        while (!(File.Exists(file) && ReadShared(file).Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{file} did not get {text} within {Limit.TotalSeconds} s");
+            Thread.Sleep(20);
+        }
+    }
+
+    private static string ReadShared(string file)
+    {
+        using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd();
     }
 
     // Clicks a point of the window until the game prints `line`, giving each click a moment to take effect

@@ -50,6 +50,16 @@ public static class Program
             GameStartup.Install(host.World, session);
             GameStartup.Start(host.World);
             host.RunUntil(() => MainSystem.instOrNull is { } m && ReferenceEquals(m.World, host.World) && m.IsOpened && !LoadingView.inst.IsCovering, 5_000);
+
+            // A first start plays the prologue over the home screen; its figures would stand over every page.
+            if (Home.CutSceneView.instOrNull is { IsPlaying: true } cut)
+            {
+                cut.RemoveCutScene();
+                UserCutSceneDataTable.inst.CompletePrologue1();
+                MainSystem.inst.ShowMainScene();
+                host.RunUntil(() => !LoadingView.inst.IsCovering, 5_000);
+            }
+
             setup(host);
             host.RunFrames(3);
             var file = Path.Combine(output, name + ".png");
@@ -148,9 +158,7 @@ internal static class Shots
             UserCostumeDataTable.inst.equippedIdx = "5";
             UserCutSceneDataTable.inst.firstBattleSuppoterTipNumber = 8;
             UserStageDataTable.inst.SetCurSelectStage(StageType.Normal, 3);
-            // Until the home screen exists its stand-in covers the field: the battle is shown without it.
-            host.FindRequired("Canvas/ViewRoot/MainScreenPlaceholder/RootView").SetActive(false);
-            LoadingView.inst.FadeOpen(Battle.BattleSystem.inst.InitOpen);
+            host.Click("Canvas/ViewRoot/HomeView/RootView/ButtonStart");
             host.RunUntil(() => Battle.BattleSystem.inst.isPlaying);
             host.RunFor(2.5);
         }),
