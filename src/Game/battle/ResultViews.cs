@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Records;
@@ -60,6 +61,7 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
     {
         SoundSystem.PlaySuccessSound();
         Open();
+        PlayPopup(rootView);
         SetText(textGold, "+" + gold.ToString(CultureInfo.InvariantCulture));
         firstClearEffect?.SetActive(firstWin);
         newMark?.SetActive(false);
@@ -113,6 +115,15 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
 
     public void CloseOnly() => base.Close();
 
+    /// <summary>The dialog's panel pops in each time it opens, rewound if it was still popping.</summary>
+    internal static void PlayPopup(SceneObject? root)
+    {
+        if (root?.GetComponent<ClipPlayer>() is { } clips && clips.HasClip(PopupView.CLIP))
+        {
+            clips.Play(PopupView.CLIP, 0);
+        }
+    }
+
     internal static void SetText(Text? text, string value)
     {
         if (text is not null)
@@ -155,6 +166,7 @@ public sealed class LoseResultView : BaseViewEscapeStatic<LoseResultView>
     public void InitOpen(int gold)
     {
         Open();
+        WinResultView.PlayPopup(rootView);
         SoundSystem.PlayNegativeSound();
         WinResultView.SetText(textGold, "+" + gold.ToString(CultureInfo.InvariantCulture));
     }

@@ -31,6 +31,18 @@ public sealed class BattleFlowTests
         Assert.Equal("+" + share.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "LoseResultView/RootView/Panel/Rewards/TextGold"));
         Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 90));
         Assert.False(h.WinShown);
+        AssertPopsIn(h, "LoseResultView");
+    }
+
+    // The dialog's panel grows into place when it opens and settles at its full size.
+    private static void AssertPopsIn(BattleHarness h, string dialog)
+    {
+        var root = h.Game.Host.FindRequired(View + dialog + "/RootView");
+        var panel = h.Game.Host.FindRequired(View + dialog + "/RootView/Panel");
+        Assert.True(root.GetComponent<Glimmerwright.Engine.Animation.ClipPlayer>()!.IsPlayingClip(PopupView.CLIP));
+        Assert.True(panel.LocalScale.X is > 0.6f and < 1.06f, $"the panel opened at scale {panel.LocalScale.X}");
+        h.Game.Host.RunFor(0.4);
+        Assert.Equal(1f, panel.LocalScale.X);
     }
 
     [Fact]
@@ -97,6 +109,7 @@ public sealed class BattleFlowTests
         Assert.Equal("+12", h.Text(View + "WinResultView/RootView/Panel/Rewards/TextGold"));
         Assert.True(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/FirstClearEffect").ActiveSelf);
         Assert.Equal("+5", h.Text(View + "WinResultView/RootView/Panel/FirstClearEffect/RootView/TextJewel"));
+        AssertPopsIn(h, "WinResultView");
 
         // Saved: the store holds stage 1 as completed.
         var saved = h.Game.Store.Saved[nameof(UserStageDataTable)];
