@@ -173,7 +173,7 @@ public static class WindowBenchmarks
     }
 
     /// <summary>Warm-up frames first (glyphs, atlases, JIT), then every frame timed on its own.</summary>
-    private static Timing Measure(int frames, Action frame)
+    internal static Timing Measure(int frames, Action frame)
     {
         for (var i = 0; i < 60; i++)
         {
@@ -182,6 +182,7 @@ public static class WindowBenchmarks
 
         var times = new double[frames];
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var total = GC.GetTotalAllocatedBytes(precise: true);
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
@@ -191,8 +192,9 @@ public static class WindowBenchmarks
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        total = GC.GetTotalAllocatedBytes(precise: true) - total;
         Array.Sort(times);
-        return new Timing(times.Average(), times[frames / 2], times[(int)(frames * 0.95)], (double)allocated / frames);
+        return new Timing(times.Average(), times[frames / 2], times[(int)(frames * 0.95)], (double)allocated / frames, (double)total / frames);
     }
 
     private static void Report(string scene, Timing t, Timing empty) =>
@@ -306,7 +308,8 @@ public static class WindowBenchmarks
         ? $"X display {d} (under Xvfb the GL is Mesa's llvmpipe, on the CPU)"
         : "no DISPLAY";
 
-    private readonly record struct Timing(double Mean, double Median, double P95, double BytesPerFrame);
+    /// <summary>A run of frames: times in milliseconds, bytes allocated a frame by the main thread and by all threads.</summary>
+    internal readonly record struct Timing(double Mean, double Median, double P95, double BytesPerFrame, double AllBytesPerFrame);
 
     /// <summary>Turns and bobs its object, as idle figures do.</summary>
     private sealed class Sway : Component, IFrameStep

@@ -55,6 +55,8 @@ public class BaseUnitInfo : Component, IFrameStep
         isDead = false;
         if (unitType == UnitType.Enemy)
         {
+            // An enemy taken back from an earlier battle starts ready to strike, as a new one does.
+            curAttackCoolTime = 0f;
             var battle = BattleSystem.inst;
             var stage = DataTable.FindStageData(battle.stageType, battle.stageIdx)
                 ?? throw new KeyNotFoundException($"there is no {battle.stageType} stage {battle.stageIdx} in the stage tables");

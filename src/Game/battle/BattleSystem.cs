@@ -84,6 +84,12 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
     private double liveSince;
     private SceneObject? effectRoot;
 
+    // Layouts and enemies outlive their battle, out of play: the next battle of the same layout or enemy kind
+    // takes them back instead of copying the templates again. Bounded by the templates there are.
+    private readonly Dictionary<SceneObject, SceneObject> placedLayouts = [];
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> restingEnemies = [];
+    private readonly List<SceneObject> enemyTemplates = [];
+
     /// <summary>True while a battle is live; false with no battle system at all.</summary>
     public static bool IsPlaying => instOrNull?.isPlaying ?? false;
 
@@ -483,13 +489,19 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
             template = normalStageList[r == 0 ? l - 1 : r - 1];
         }
 
-        enemysRoot = World.Instantiate(template, Field);
-        enemysRoot.Name = "enemys " + stageIdx.ToString(CultureInfo.InvariantCulture);
-        enemysRoot.SetActive(true);
-        startEnemyCount = enemysRoot.ChildCount;
-        for (var i = 0; i < enemysRoot.ChildCount; i++)
+        if (!placedLayouts.TryGetValue(template, out var layout) || layout.IsDestroyed)
         {
-            var marker = enemysRoot.GetChild(i);
+            layout = World.Instantiate(template, Field);
+            layout.Name = "enemys " + template.Name;
+            placedLayouts[template] = layout;
+        }
+
+        enemysRoot = layout;
+        layout.SetActive(true);
+        startEnemyCount = layout.ChildCount;
+        for (var i = 0; i < layout.ChildCount; i++)
+        {
+            var marker = layout.GetChild(i);
             var positioner = marker.GetRequiredComponent<EnemyPositioner>();
             var key = positioner.idx.ToString(CultureInfo.InvariantCulture);
             var map = positioner.isBoss ? bossList : normalEnemyList;
@@ -504,16 +516,35 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
                 throw new KeyNotFoundException($"stage template '{template.Name}' places {(positioner.isBoss ? "boss" : "enemy")} {key}, which has no template");
             }
 
-            var enemy = World.Instantiate(enemyTemplate, Field);
+            var enemy = TakeEnemy(enemyTemplate);
             enemy.SetActive(true);
             enemy.WorldPosition = marker.WorldPosition;
             enemy.GetRequiredComponent<BaseUnitInfo>().Init();
             enemy.GetComponent<BaseUnitView>()?.Init();
             enemy.GetComponent<EnemyUnitController>()?.Init();
             enemyList.Add(enemy);
+            enemyTemplates.Add(enemyTemplate);
         }
     }
 
+    // A resting enemy of this kind, or a new copy of its template.
+    private SceneObject TakeEnemy(SceneObject enemyTemplate)
+    {
+        if (restingEnemies.TryGetValue(enemyTemplate, out var resting))
+        {
+            while (resting.TryPop(out var enemy))
+            {
+                if (!enemy.IsDestroyed)
+                {
+                    return enemy;
+                }
+            }
+        }
+
+        return World.Instantiate(enemyTemplate, Field);
+    }
+
+    /// <summary>Takes the battle's enemies and layout out of play; they rest for the next battle that needs them.</summary>
     public void RemoveEnemys()
     {
         for (var i = enemyList.Count - 1; i >= 0; i--)
@@ -530,17 +561,27 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
                 ObjectPool.ReleaseAll(ctrl.effectPrefabString);
             }
 
+            // Switched off, the enemy's pending steps (the body's fade after death) are dropped with it.
             enemy.SetActive(false);
-            enemy.Destroy();
+            var kind = i < enemyTemplates.Count ? enemyTemplates[i] : null;
+            if (kind is null || kind.IsDestroyed)
+            {
+                enemy.Destroy();
+                continue;
+            }
+
+            if (!restingEnemies.TryGetValue(kind, out var resting))
+            {
+                restingEnemies[kind] = resting = new Stack<SceneObject>();
+            }
+
+            resting.Push(enemy);
         }
 
-        if (enemysRoot is { IsDestroyed: false })
-        {
-            enemysRoot.Destroy();
-        }
-
+        enemysRoot?.SetActive(false);
         enemysRoot = null;
         enemyList.Clear();
+        enemyTemplates.Clear();
     }
 
     /// <summary>Units lower on the screen draw in front; set once a battle.</summary>

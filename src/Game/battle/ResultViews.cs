@@ -44,6 +44,7 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
         buttonNext = root.FindInDescendants("ButtonNext");
         firstClearEffect ??= root.FindInDescendants("FirstClearEffect");
         firstClearEffect?.SetActive(false);
+        LogWhenSettled(root, "battle: victory dialog up");
         ShellUi.Bind(root, "ButtonGoHome", Close);
         ShellUi.Bind(root, "ButtonRestart", () =>
         {
@@ -124,6 +125,21 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
         }
     }
 
+    // Said once the panel has popped into place, so whoever waits for it (a screenshot) sees it whole.
+    internal static void LogWhenSettled(SceneObject root, string line)
+    {
+        if (root.GetComponent<ClipPlayer>() is { } clips)
+        {
+            clips.Finished += name =>
+            {
+                if (name == PopupView.CLIP && root.ActiveSelf)
+                {
+                    root.World?.Log.Write(line);
+                }
+            };
+        }
+    }
+
     internal static void SetText(Text? text, string value)
     {
         if (text is not null)
@@ -155,6 +171,7 @@ public sealed class LoseResultView : BaseViewEscapeStatic<LoseResultView>
         base.Awake();
         var root = rootView!;
         textGold = root.FindInDescendants("TextGold")?.GetComponent<Text>();
+        WinResultView.LogWhenSettled(root, "battle: defeat dialog up");
         ShellUi.Bind(root, "ButtonGoHome", Close);
         ShellUi.Bind(root, "ButtonRestart", () =>
         {
@@ -225,6 +242,7 @@ public sealed class PausedView : BaseViewEscapeStatic<PausedView>
         buttonRestart?.SetActive(!decided);
         base.Open();
         Time.TimeScale = 0f;
+        World.Log.Write("battle: paused");
     }
 
     public override void Close()
@@ -234,6 +252,7 @@ public sealed class PausedView : BaseViewEscapeStatic<PausedView>
         if (wasOpen)
         {
             Time.TimeScale = 1f;
+            World.Log.Write("battle: resumed");
         }
     }
 }
@@ -278,6 +297,7 @@ public sealed class AutoRestartView : BaseViewEscapeStatic<AutoRestartView>
         if (wasOpen)
         {
             UserInfoDataTable.inst.SetAutoRestart(false);
+            World.Log.Write("battle: auto restart stopped");
         }
     }
 
@@ -293,6 +313,7 @@ public sealed class AutoRestartView : BaseViewEscapeStatic<AutoRestartView>
         foreach (var step in STEPS)
         {
             WinResultView.SetText(countingText, step);
+            World.Log.Write("battle: countdown " + step);
             yield return Wait.Seconds(1.0);
         }
 

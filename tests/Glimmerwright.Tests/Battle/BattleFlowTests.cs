@@ -81,6 +81,44 @@ public sealed class BattleFlowTests
         Assert.Equal(1, ObjectPool.GetCount(EnemyUnitController.MELEE_POOL));
     }
 
+    [Fact]
+    public void ARestartFightsWithTheSameLayoutAndEnemiesRevivedAsNew()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var layout = h.Battle.enemysRoot!;
+        var first = h.Battle.enemyList.ToList();
+        h.TapUntil(() => h.Battle.deadEnemyCount >= 1);
+        Assert.Single(first, e => e.GetComponent<BaseUnitInfo>()!.isDead);
+
+        // Restarted while the dead one's body still fades (its switching off is due a second after its death).
+        h.Battle.OnRestart();
+        h.Game.RunUntil(() => h.Battle.isPlaying);
+        Assert.Same(layout, h.Battle.enemysRoot);
+        Assert.Equal(first.ToHashSet(), h.Battle.enemyList.ToHashSet());
+        h.Game.Host.RunFor(1.5);
+        Assert.All(h.Battle.enemyList, e =>
+        {
+            var info = e.GetComponent<BaseUnitInfo>()!;
+            Assert.True(e.ActiveInHierarchy, e.Name + " is out of play");
+            Assert.False(info.isDead);
+            Assert.Equal(info.maxHp, info.curHp);
+            Assert.True(e.GetComponent<Glimmerwright.Engine.Physics.Collider>()!.Enabled);
+        });
+        Assert.Equal("(0/" + first.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")", h.Text(View + "BattleView/RootView/TextEnemyCount"));
+
+        // The revived enemies fight and die as new ones: the stage is won, every one of them killed.
+        h.TapUntil(() => h.WinShown);
+        Assert.Equal(first.Count, h.Battle.deadEnemyCount);
+
+        // The next stage has another layout: the first rests out of play, and so does every enemy it did not take back.
+        Assert.True(h.Game.Host.Click(View + "WinResultView/RootView/Panel/ButtonNext"));
+        h.Game.RunUntil(() => h.Battle.isPlaying);
+        Assert.NotSame(layout, h.Battle.enemysRoot);
+        Assert.False(layout.ActiveSelf);
+        Assert.All(first, e => Assert.True(h.Battle.enemyList.Contains(e) || !e.ActiveSelf, e.Name + " stayed in play"));
+    }
+
     [Theory]
     [InlineData(0.05f, 2)]
     [InlineData(0.5f, 1)]

@@ -1,0 +1,314 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using System.Numerics;
+using Glimmerwright.Battle;
+using Glimmerwright.Content.Sounds;
+using Glimmerwright.Data;
+using Glimmerwright.Desktop;
+using Glimmerwright.Engine;
+using Glimmerwright.Engine.Input;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
+using Glimmerwright.Shell;
+using SdlOptions = Glimmerwright.Engine.Sdl.Window.WindowOptions;
+
+namespace Glimmerwright.Bench.Window;
+
+/// <summary>
+/// The heaviest battle in the real window: boss 12 with all six normal and three ultimate slots and three
+/// mercenaries, ultimate visuals and damage texts on, the field clicked steadily. Whole frames (the game's
+/// step, the draw list, the backend's drawing and swap) against the empty frame of the same window in the
+/// same run, the bytes allocated a frame once warmed up, where they go, and the process's peak memory.
+/// `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- battle-window [frames]`
+/// </summary>
+public static class BattleWindowBenchmark
+{
+    private const float FRAME_STEP = 1f / 60f;
+    private const int BOSS = 12;
+
+    // A click on the open field every few frames: the tap gate lets at most 20 a second through.
+    private const int TAP_EVERY = 3;
+    private static readonly Vector2 FieldPoint = new(640, 330);
+
+    public static void Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var f) ? f : 1200;
+        // One folder for every run, so the art cache is warm from the second run on.
+        var data = Path.Combine(Path.GetTempPath(), "glimmerwright-bench", "battle-window");
+        var folders = DataFolders.Resolve(data).Ensure();
+        var store = PreparedStore();
+        Console.WriteLine($"battle in the window: boss {BOSS}, 6 + 3 spells, 3 mercenaries, ultimates and damage texts on; {frames} frames measured at a 1/60 s game step, vsync off");
+
+        var setUp = Stopwatch.StartNew();
+        using var backend = new SdlBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
+        var scale = DesktopArt.ScaleFor(backend.Window.DisplayHeight);
+        DesktopArt.Load(backend.Draw, backend.Sprites, scale, folders.CacheDir, _ => { });
+        var bank = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
+        var window = backend.Window;
+
+        var empty = WindowBenchmarks.Measure(frames, () =>
+        {
+            window.BeginFrame();
+            window.EndFrame();
+        });
+
+        var world = new World(backend.Clock, backend.Audio, backend.Sprites) { Desktop = backend.Desktop };
+        var session = new GameSession(store, new DataTable())
+        {
+            Analytics = new NoAnalytics(),
+            Sounds = name => bank.Contains(name) ? bank.Get(name) : null,
+        };
+        GameStartup.Install(world, session);
+        GameStartup.Start(world);
+        var loop = new Frames(world, backend);
+        loop.RunUntil(() => MainSystem.instOrNull is { } m && (m.Failure is not null || (m.IsOpened && LoadingView.instOrNull is { IsCovering: false })));
+        if (MainSystem.inst.Failure is { } failure)
+        {
+            throw new InvalidOperationException(failure.Reason, failure.Error);
+        }
+
+        var battle = BattleSystem.inst;
+        UserStageDataTable.inst.SetCurSelectStage(StageType.Boss, BOSS);
+        LoadingView.inst.FadeOpen(battle.InitOpen);
+        loop.RunUntil(() => battle.isPlaying && LoadingView.inst is { IsCovering: false });
+        var character = battle.home!.curCharacter!.GetComponent<UserUnitInfo>()!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  set-up: the battle live {setUp.Elapsed.TotalSeconds:0.0} s after the window opened"));
+
+        // Warm-up: every slot has cast (the pools hold what the battle needs), glyphs and art are on the GPU.
+        loop.Character = character;
+        try
+        {
+            loop.RunUntil(() => AllCast(character), maxFrames: 60 * 120);
+        }
+        catch (TimeoutException)
+        {
+            Console.WriteLine("slots never all cast: " + string.Join(", ", character.magics.Concat(character.ultimateMagics)
+                .Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.magicUid} {m.castCount}x cost {m.castingCost} at {m.curCastPoint}"))));
+            Console.WriteLine($"taps accepted {TouchSystem.inst.acceptedCount}, refused {TouchSystem.inst.refusedCount}; battle playing {battle.isPlaying}; a click at the field lands on {world.Pointer.HitTest(FieldPoint)?.Object.Path ?? "nothing"}");
+            throw;
+        }
+
+        loop.RunFrames(600);
+
+        var castsBefore = Casts(character);
+        var damage = battle.damageDealt;
+        var timing = WindowBenchmarks.Measure(frames, loop.Frame);
+        var casts = Casts(character, ultimate: false) - castsBefore.all;
+        Report("empty frame", empty, empty);
+        Report($"boss {BOSS} battle", timing, empty);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  in the measured frames: {casts} casts ({Casts(character, ultimate: true) - castsBefore.ultimate} ultimate), {battle.damageDealt - damage} damage dealt, {ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL)} damage texts in their pool, {battle.enemyList.Count} enemies on the field; decided: {battle.IsDecided}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  p95 is x{timing.P95 / empty.P95:0.00} the empty frame's p95 (limit x4)"));
+
+        Split(loop, frames);
+        Types(loop, frames);
+        Console.WriteLine(PeakMemory());
+        world.Quit();
+    }
+
+    /// <summary>First-run records past the prologue, every slot filled and three mercenaries.</summary>
+    private static MemoryKeyValueStore PreparedStore()
+    {
+        var store = new MemoryKeyValueStore();
+        new DataTable().LoadNow();
+        DataHandlerBase.Use(store, TimeProvider.System, DataHandlerBase.RunningVersion());
+        DataHandlerBase.LoadAll();
+        UserCutSceneDataTable.inst.prologue1Complete = true;
+        var spells = UserMagicDataTable.inst;
+        string[] normal = ["Fire1", "Water1", "Lightning1", "Fire2", "Water2", "Lightning2"];
+        string[] ultimate = ["Fire5", "Water5", "Lightning5"];
+        for (var i = 0; i < normal.Length; i++)
+        {
+            spells.magicLevels[normal[i]] = 20;
+            spells.equippedNormalMagics[i + 1] = normal[i];
+        }
+
+        for (var i = 0; i < ultimate.Length; i++)
+        {
+            spells.magicLevels[ultimate[i]] = 20;
+            spells.equippedUltimateMagics[i + 1] = ultimate[i];
+        }
+
+        var roster = UserMercenaryDataTable.inst;
+        (int Kind, string Spell)[] mercenaries = [(3, "Fire3"), (6, "Water3"), (9, "Lightning3")];
+        for (var i = 0; i < mercenaries.Length; i++)
+        {
+            roster.equippedMercenarys[i + 1] = roster.AddMercenary(mercenaries[i].Kind, mercenaries[i].Spell);
+        }
+
+        var info = UserInfoDataTable.inst;
+        info.SetSettingsData(nameof(SettingType.DamageText), true);
+        info.SetSettingsData(nameof(SettingType.UltimateEffect), true);
+        info.SetAutoRestart(false);
+        UserStageDataTable.inst.SetCurSelectStage(StageType.Boss, BOSS);
+        DataHandlerBase.SaveAll();
+        return store;
+    }
+
+    private static bool AllCast(UserUnitInfo character) =>
+        character.magics.TrueForAll(m => m.IsEmpty || m.castCount > 0) && character.ultimateMagics.TrueForAll(m => m.IsEmpty || m.castCount > 0);
+
+    private static (int all, int ultimate) Casts(UserUnitInfo character) =>
+        (character.magics.Sum(m => m.castCount) + character.ultimateMagics.Sum(m => m.castCount), character.ultimateMagics.Sum(m => m.castCount));
+
+    private static int Casts(UserUnitInfo character, bool ultimate) => ultimate ? Casts(character).ultimate : Casts(character).all;
+
+    private static void Report(string scene, WindowBenchmarks.Timing t, WindowBenchmarks.Timing empty) =>
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{scene,-22} mean {t.Mean,7:0.000} ms  median {t.Median,7:0.000} ms  p95 {t.P95,7:0.000} ms  {t.BytesPerFrame,8:0.0} B/frame (main thread; {t.AllBytesPerFrame:0.0} all threads)  x{t.Mean / empty.Mean,5:0.0} the empty frame"));
+
+    /// <summary>Where a frame's allocations happen, phase by phase.</summary>
+    private static void Split(Frames loop, int frames)
+    {
+        Array.Clear(loop.PhaseBytes);
+        loop.CountPhases = true;
+        loop.RunFrames(frames);
+        loop.CountPhases = false;
+        Console.WriteLine("  bytes a frame by phase: " + string.Join(", ", Frames.PhaseNames.Select((n, i) =>
+            string.Create(CultureInfo.InvariantCulture, $"{n} {(double)loop.PhaseBytes[i] / frames:0.0}"))));
+    }
+
+    /// <summary>What is allocated, by type, from the runtime's allocation samples (one about every 100 KB).</summary>
+    private static void Types(Frames loop, int frames)
+    {
+        using var listener = new AllocationListener();
+        loop.RunFrames(frames * 4);
+        listener.Dispose();
+        if (listener.ByType.Count == 0)
+        {
+            Console.WriteLine("  allocation samples: none in " + (frames * 4).ToString(CultureInfo.InvariantCulture) + " frames");
+            return;
+        }
+
+        Console.WriteLine("  allocation samples by type (KB): " + string.Join(", ", listener.ByType.OrderByDescending(p => p.Value).Take(12)
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value / 1024.0:0}"))));
+    }
+
+    /// <summary>The process's peak resident memory (VmHWM) and its resident memory now, from /proc/self/status.</summary>
+    private static string PeakMemory()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0.0} MiB");
+        }
+
+        string Field(string name) =>
+            File.ReadLines(status).FirstOrDefault(l => l.StartsWith(name, StringComparison.Ordinal))?[name.Length..].Trim() ?? "?";
+        double Mib(string kb) => kb.EndsWith(" kB", StringComparison.Ordinal) ? double.Parse(kb[..^3], CultureInfo.InvariantCulture) / 1024.0 : double.NaN;
+        var hwm = Field("VmHWM:");
+        var rss = Field("VmRSS:");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"peak memory (VmHWM): {Mib(hwm):0.0} MiB; resident now (VmRSS) {Mib(rss):0.0} MiB; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB (limit 200 MiB)");
+    }
+
+    /// <summary>The game loop's frame with a fixed step and the player's clicks, its phases countable.</summary>
+    private sealed class Frames(World world, SdlBackend backend)
+    {
+        public static readonly string[] PhaseNames = ["input", "world step", "draw list", "backend submit", "swap"];
+
+        private readonly InputFrame input = new();
+        private readonly DrawList list = new();
+        private readonly DrawListBuilder builder = new();
+        private long count;
+
+        public long[] PhaseBytes { get; } = new long[5];
+
+        public bool CountPhases { get; set; }
+
+        /// <summary>Kept alive: the boss would win the battle long before a measurement ends.</summary>
+        public UserUnitInfo? Character { get; set; }
+
+        public void Frame()
+        {
+            var a = GC.GetAllocatedBytesForCurrentThread();
+            input.Clear();
+            backend.Input.Poll(input);
+            if (count++ % TAP_EVERY == 0)
+            {
+                input.Pointer.Add(new PointerInput(PointerAction.Down, FieldPoint));
+                input.Pointer.Add(new PointerInput(PointerAction.Up, FieldPoint));
+            }
+
+            if (Character is { } c && c.curHp < c.maxHp / 2)
+            {
+                c.curHp = c.maxHp;
+            }
+
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(FRAME_STEP, input);
+            var s = GC.GetAllocatedBytesForCurrentThread();
+            builder.Build(world, list);
+            var d = GC.GetAllocatedBytesForCurrentThread();
+            backend.Renderer.Render(list);
+            var r = GC.GetAllocatedBytesForCurrentThread();
+            backend.EndFrame(0, false);
+            if (CountPhases)
+            {
+                var e = GC.GetAllocatedBytesForCurrentThread();
+                PhaseBytes[0] += b - a;
+                PhaseBytes[1] += s - b;
+                PhaseBytes[2] += d - s;
+                PhaseBytes[3] += r - d;
+                PhaseBytes[4] += e - r;
+            }
+        }
+
+        public void RunFrames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Frame();
+            }
+        }
+
+        public void RunUntil(Func<bool> done, int maxFrames = 60 * 60)
+        {
+            for (var i = 0; i < maxFrames; i++)
+            {
+                if (done())
+                {
+                    return;
+                }
+
+                Frame();
+            }
+
+            throw new TimeoutException($"the game did not get there in {maxFrames} frames");
+        }
+    }
+
+    /// <summary>The runtime's allocation-tick events, summed by the type that crossed each sample.</summary>
+    private sealed class AllocationListener : EventListener
+    {
+        public Dictionary<string, long> ByType { get; } = [];
+
+        protected override void OnEventSourceCreated(EventSource eventSource)
+        {
+            if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || e.Payload is null || e.PayloadNames is null)
+            {
+                return;
+            }
+
+            var type = e.PayloadNames.IndexOf("TypeName") is >= 0 and var t ? e.Payload[t] as string ?? "?" : "?";
+            var amount = e.PayloadNames.IndexOf("AllocationAmount64") is >= 0 and var k ? Convert.ToInt64(e.Payload[k], CultureInfo.InvariantCulture) : 100_000L;
+            lock (ByType)
+            {
+                ByType[type] = ByType.GetValueOrDefault(type) + amount;
+            }
+        }
+    }
+}
