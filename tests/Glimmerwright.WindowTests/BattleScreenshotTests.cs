@@ -16,19 +16,23 @@ public sealed class BattleScreenshotTests(XDisplay display)
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     [Fact]
-    public void AHardStageLostShowsTheWarningTheDefeatAndTheCountdown()
+    public void AHardStageLostShowsTheWarningTheDefeatAndTheCountdownAndRetryFightsAgain()
     {
         using var data = new TempFolder();
         BattleRecords.Prepare(data.Path, stage: 130, everySlot: true);
         using var game = new GameRun(display, data, "play", "--seconds", "300");
         game.WaitForOutput("main screen up", Limit);
         var window = XTool.WaitForWindow(display, game);
+        game.WaitForOutput("shell: cover lifted", Limit);
         var deadline = DateTime.UtcNow + Limit;
-        while (game.LinesWith("battle: Normal stage 130 live").Count == 0)
+        while (true)
         {
             Assert.True(DateTime.UtcNow < deadline, "the home screen's start button did not start stage 130");
             XTool.Click(display, window, BattleRecords.StartX, BattleRecords.StartY);
-            Thread.Sleep(300);
+            if (game.TryWaitForOutput("battle: Normal stage 130 live", TimeSpan.FromSeconds(5)))
+            {
+                break;
+            }
         }
 
         // Fight for a while, then pause.
@@ -38,9 +42,10 @@ public sealed class BattleScreenshotTests(XDisplay display)
         }
 
         XTool.Press(display, window, "Escape");
-        Thread.Sleep(400);
+        game.WaitForOutput("battle: paused", Limit);
         Keep(game.Screenshot(display, window, Limit), "battle-paused.png");
         XTool.Press(display, window, "Escape");
+        game.WaitForOutput("battle: resumed", Limit);
 
         var shots = 0;
         while (game.LinesWith("battle: Normal stage 130 lost").Count == 0)
@@ -55,14 +60,21 @@ public sealed class BattleScreenshotTests(XDisplay display)
         }
 
         Assert.True(shots > 0, "the low-health warning never showed before the defeat");
-        Thread.Sleep(800);
+
+        // The defeat dialog has popped in; the countdown over it has three seconds to go.
+        game.WaitForOutput("battle: defeat dialog up", Limit);
         Keep(game.Screenshot(display, window, Limit), "battle-defeat-countdown.png");
 
         // The countdown's close button (canvas 810, 660) stops it and leaves the defeat dialog.
         XTool.Click(display, window, 810, 660);
-        Thread.Sleep(5000);
+        game.WaitForOutput("battle: auto restart stopped", Limit);
         Keep(game.Screenshot(display, window, Limit), "battle-defeat.png");
         Assert.Single(game.LinesWith("battle: Normal stage 130 live"));
+
+        // The defeat dialog's restart button (canvas 760, 480) fights the stage again.
+        XTool.Click(display, window, 760, 480);
+        game.WaitForOutput("battle: Normal stage 130 live", 2, Limit);
+        Assert.Empty(game.LinesWith("battle: countdown AUTO RESTART!"));
     }
 
     private static void Keep(string shot, string name) => File.Copy(shot, Screenshots.PathOf(name), overwrite: true);

@@ -9,7 +9,7 @@ public sealed class BattleWindowTests(XDisplay display)
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void StageOneIsWonByClickingAndTheVictoryDialogLeadsHome()
+    public void StagesWonByClickingLeadToTheNextStageAndHome()
     {
         using var data = new TempFolder();
         BattleRecords.Prepare(data.Path, stage: 1, everySlot: false);
@@ -32,20 +32,33 @@ public sealed class BattleWindowTests(XDisplay display)
             }
         }
 
-        // Click the field (a press is a tap) until the stage is won.
-        deadline = DateTime.UtcNow + Limit;
-        while (game.LinesWith("battle: Normal stage 1 won").Count == 0)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "stage 1 was not won by clicking within the time limit");
-            XTool.Click(display, window, 640, 330, count: 5, delayMilliseconds: 60);
-        }
-
-        // The victory dialog opens in the frame that says the stage is won; its home button (canvas 440, 530)
-        // leaves the battle. The screenshot shows the first frame drawn after the clicks above.
+        // The victory dialog's next button (canvas 840, 530) opens stage 2; its home button (canvas 440, 530)
+        // leaves the battle. The screenshot shows the dialog once it has popped into place.
+        WinByClicking(game, window, 1);
+        game.WaitForOutput("battle: victory dialog up", Limit);
         var shot = game.Screenshot(display, window, Limit);
         File.Copy(shot, Screenshots.PathOf("battle-victory.png"), overwrite: true);
+        XTool.Click(display, window, 840, 530);
+        game.WaitForOutput("battle: Normal stage 2 live", Limit);
+
+        WinByClicking(game, window, 2);
+        game.WaitForOutput("battle: victory dialog up", 2, Limit);
         XTool.Click(display, window, 440, 530);
         game.WaitForOutput("battle: home", Limit);
         Assert.Empty(game.LinesWith("battle: Normal stage 1 lost"));
+        Assert.Empty(game.LinesWith("battle: Normal stage 2 lost"));
+        Assert.Single(game.LinesWith("battle: Normal stage 2 live"));
+    }
+
+    // Clicks the field (a press is a tap) until the stage is won.
+    private void WinByClicking(GameRun game, string window, int stage)
+    {
+        var deadline = DateTime.UtcNow + Limit;
+        var won = $"battle: Normal stage {stage} won";
+        while (game.LinesWith(won).Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"stage {stage} was not won by clicking within the time limit");
+            XTool.Click(display, window, 640, 330, count: 5, delayMilliseconds: 60);
+        }
     }
 }
