@@ -75,6 +75,11 @@ public static class BattleWindowBenchmark
         LoadingView.inst.FadeOpen(battle.InitOpen);
         loop.RunUntil(() => battle.isPlaying && LoadingView.inst is { IsCovering: false });
         var character = battle.home!.curCharacter!.GetComponent<UserUnitInfo>()!;
+        if (world.Pointer.HitTest(FieldPoint)?.Object is { Name: not "TouchArea" } cover)
+        {
+            throw new InvalidOperationException($"a click on the field lands on {cover.Path}, not on the battle's touch area");
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  set-up: the battle live {setUp.Elapsed.TotalSeconds:0.0} s after the window opened"));
 
         // Warm-up: every slot has cast (the pools hold what the battle needs), glyphs and art are on the GPU.
@@ -144,6 +149,9 @@ public static class BattleWindowBenchmark
         info.SetSettingsData(nameof(SettingType.DamageText), true);
         info.SetSettingsData(nameof(SettingType.UltimateEffect), true);
         info.SetAutoRestart(false);
+
+        // Already asked for a rating: the prompt that so many spell levels bring would cover the field.
+        info.SetSettingsData(nameof(SettingType.Rating), true);
         UserStageDataTable.inst.SetCurSelectStage(StageType.Boss, BOSS);
         DataHandlerBase.SaveAll();
         return store;
@@ -177,11 +185,11 @@ public static class BattleWindowBenchmark
     private static void Types(Frames loop, int frames)
     {
         using var listener = new AllocationListener();
-        loop.RunFrames(frames * 4);
+        loop.RunFrames(frames * 2);
         listener.Dispose();
         if (listener.ByType.Count == 0)
         {
-            Console.WriteLine("  allocation samples: none in " + (frames * 4).ToString(CultureInfo.InvariantCulture) + " frames");
+            Console.WriteLine("  allocation samples: none in " + (frames * 2).ToString(CultureInfo.InvariantCulture) + " frames");
             return;
         }
 
