@@ -15,6 +15,9 @@ inputs=(src Directory.Build.props Directory.Packages.props global.json nuget.con
 if [ ! -x "$launcher" ] || [ ! -f "$stamp" ] \
   || [ -n "$(find "${inputs[@]}" \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit 2>/dev/null)" ]; then
   # Stamped with the time the build began, so an edit made while it runs is built next time.
+  # A first build makes each project's bin and obj folders, which changes its folder's time: made here,
+  # before the stamp, they would not count as a change and build everything a second time.
+  find src -name '*.csproj' -exec sh -c 'for p; do d="${p%/*}"; mkdir -p "$d/bin" "$d/obj"; done' sh {} +
   mkdir -p "$out"
   started="$(mktemp "$out/.play-building.XXXXXX")"
   trap 'rm -f "$started"' EXIT
