@@ -13,7 +13,7 @@ namespace Glimmerwright.Engine.Art;
 public sealed class RasterCache
 {
     /// <summary>Raise when the rasterizing or the file layout changes, so old files are not reused.</summary>
-    public const int PipelineVersion = 2;
+    public const int PipelineVersion = 3;
 
     private static ReadOnlySpan<byte> Magic => "GWR2"u8;
 

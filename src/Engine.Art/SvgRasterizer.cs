@@ -79,6 +79,8 @@ public static class SvgRasterizer
                 }
             }
         }
-        return new RasterImage(width, height, rgba, bounds.Width * scale, bounds.Height * scale);
+        var image = new RasterImage(width, height, rgba, bounds.Width * scale, bounds.Height * scale);
+        image.BleedEdges();
+        return image;
     }
 }

@@ -55,6 +55,29 @@ public sealed class ArtPipelineTests : IDisposable
         Assert.Equal(0, image.Rgba[i + 1]);
     }
 
+    [Fact]
+    public void Transparent_pixels_round_a_shape_carry_its_colour_so_filtering_draws_no_dark_fringe()
+    {
+        var image = SvgRasterizer.Rasterize(Svg(Fixture), 1f, "fixture");
+
+        // Just outside the disc's left edge and the square's right edge: invisible, but coloured like the shape.
+        AssertInvisibleButColoured(image, 1, 10, (0x33, 0x66, 0xff));
+        AssertInvisibleButColoured(image, 36, 10, (0xff, 0x00, 0x00));
+
+        // Far from every shape nothing is invented.
+        int corner = ((0 * image.Width) + 39) * 4;
+        Assert.Equal(new byte[] { 0, 0, 0, 0 }, image.Rgba[corner..(corner + 4)]);
+    }
+
+    private static void AssertInvisibleButColoured(RasterImage image, int x, int y, (int R, int G, int B) expected)
+    {
+        int i = ((y * image.Width) + x) * 4;
+        Assert.Equal(0, image.Rgba[i + 3]);
+        Assert.InRange(image.Rgba[i], expected.R - 8, expected.R + 8);
+        Assert.InRange(image.Rgba[i + 1], expected.G - 8, expected.G + 8);
+        Assert.InRange(image.Rgba[i + 2], expected.B - 8, expected.B + 8);
+    }
+
     [Theory]
     [InlineData("this is not svg")]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg'><circle r='4'/>")]
