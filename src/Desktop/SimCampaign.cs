@@ -20,8 +20,10 @@ namespace Glimmerwright.Desktop;
 /// and keeps the highest spells of each list in the slots;</item>
 /// </list>
 /// then fights the next boss when its stage is cleared and it is not cooling down (after losing to a boss, only once five
-/// more stages are cleared), else the next uncleared stage; after losing a stage it fights its highest cleared stage once
-/// for gold before trying again.
+/// more stages are cleared), else the next uncleared stage. After losing a stage it farms gold before trying again, until
+/// it has bought as many spell levels since the loss as it has lost there in a row (one after the first loss, two after
+/// the second, ...; at most <see cref="MaxFarmBattles"/> battles). A farming battle is a beaten boss that is off its
+/// cool-down (the one paying most), else the highest cleared stage.
 /// </summary>
 public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
 {
@@ -48,17 +50,23 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     // A boss that beat the player waits until five more stages are cleared.
     private readonly Dictionary<int, int> bossRetryAt = [];
 
+    /// <summary>The most farming battles between two tries at the same stage.</summary>
+    public const int MaxFarmBattles = 50;
+
+    private int lossesInRow;
+    private int farmLeft;
+    private int farmUntilLevels;
+
     private ProgressionRules Rules => ProgressionRules.Of(sim.World);
 
     /// <summary>Plays until <paramref name="lastStage"/> is cleared, or <paramref name="maxSeconds"/> of game time pass; <paramref name="report"/> hears each first clear.</summary>
     public void Play(int lastStage, double maxSeconds, Action<(StageType Type, int Idx, double Seconds, long Taps, int Battles)> report, Action<Census>? sample = null)
     {
-        var lostLast = false;
         var stages = UserStageDataTable.inst;
         while (GameSeconds < maxSeconds && HighestCleared() < Math.Min(lastStage, DataTable.normalStageData.Count))
         {
             Spend();
-            var (type, idx) = NextBattle(lostLast);
+            var (type, idx) = NextBattle();
             var firstTime = !stages.isCompletedStage(type, idx);
             var battle = sim.Fight(type, idx, player);
             Battles++;
@@ -66,18 +74,27 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             Taps += battle.taps;
             GoldEarned += battle.gold;
             TakeCensus(sample);
-            lostLast = battle.result != "win" && firstTime;
             if (battle.result != "win")
             {
                 Losses++;
                 if (type == StageType.Boss)
                 {
                     bossRetryAt[idx] = HighestCleared() + 5;
-                    lostLast = false;
+                }
+                else if (firstTime)
+                {
+                    lossesInRow++;
+                    farmLeft = MaxFarmBattles;
+                    farmUntilLevels = SpellLevels() + lossesInRow;
                 }
             }
             else if (firstTime)
             {
+                if (type == StageType.Normal)
+                {
+                    lossesInRow = 0;
+                }
+
                 var clear = (type, idx, GameSeconds, Taps, Battles);
                 Cleared.Add(clear);
                 report(clear);
@@ -89,7 +106,13 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     /// What the game holds after a battle, to tell a plateau from growth that never stops: the managed heap after a full
     /// collection, the pooled objects, every scene object, the running timed tasks, the colliders and the log's lines.
     /// </summary>
-    public readonly record struct Census(int Battle, long HeapBytes, int Pools, int Pooled, int SceneObjects, int Tasks, int Colliders, int LogLines, int FaultsLogged);
+    public readonly record struct Census(int Battle, long HeapBytes, int Pools, int Pooled, int SceneObjects, int Tasks, int Colliders, long LogLines, int FaultsLogged);
+
+    /// <summary>The lines a headless run's log keeps: enough to read the last battles, and a bound however long it runs.</summary>
+    public const int LogCapacity = 10_000;
+
+    private long linesSeen;
+    private int faultsLogged;
 
     private void TakeCensus(Action<Census>? sample)
     {
@@ -97,18 +120,24 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
         var pools = ObjectPool.instOrNull?.list;
         var pooled = pools?.Values.Sum(p => p.Count) ?? 0;
         var objects = CountObjects(world.Scenes.ActiveScene) + CountObjects(world.Scenes.Persistent);
-        var log = (world.Log as Engine.Hosting.MemoryLog)?.Lines ?? [];
-        var faults = 0;
-        for (var i = 0; i < log.Count; i++)
+        var log = world.Log as Engine.Hosting.MemoryLog;
+        var written = log?.Written ?? 0;
+        if (log is not null)
         {
-            if (log[i].Contains("exception", StringComparison.OrdinalIgnoreCase) || log[i].Contains("failed", StringComparison.OrdinalIgnoreCase)
-                || log[i].Contains("could not", StringComparison.OrdinalIgnoreCase))
+            // Only the lines written since the last census; the log keeps no more than its capacity.
+            var lines = log.Lines;
+            for (var i = Math.Max(0, lines.Count - (int)Math.Min(written - linesSeen, lines.Count)); i < lines.Count; i++)
             {
-                faults++;
+                if (lines[i].Contains("exception", StringComparison.OrdinalIgnoreCase) || lines[i].Contains("failed", StringComparison.OrdinalIgnoreCase)
+                    || lines[i].Contains("could not", StringComparison.OrdinalIgnoreCase))
+                {
+                    faultsLogged++;
+                }
             }
         }
 
-        var c = new Census(Battles, GC.GetTotalMemory(true), pools?.Count ?? 0, pooled, objects, world.Scheduler.Count, world.Physics.Count, log.Count, faults);
+        linesSeen = written;
+        var c = new Census(Battles, GC.GetTotalMemory(true), pools?.Count ?? 0, pooled, objects, world.Scheduler.Count, world.Physics.Count, written, faultsLogged);
         var (first, min, max, _) = Endurance;
         Endurance = Battles == 1 ? (c, c, c, c) : (first, Pick(min, c, Math.Min), Pick(max, c, Math.Max), c);
         if (Battles % CensusEvery == 0)
@@ -120,7 +149,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     // Field by field, so the minimum heap and the minimum pool size may come from different battles.
     private static Census Pick(Census a, Census b, Func<long, long, long> f) => new(
         b.Battle, f(a.HeapBytes, b.HeapBytes), (int)f(a.Pools, b.Pools), (int)f(a.Pooled, b.Pooled), (int)f(a.SceneObjects, b.SceneObjects),
-        (int)f(a.Tasks, b.Tasks), (int)f(a.Colliders, b.Colliders), (int)f(a.LogLines, b.LogLines), (int)f(a.FaultsLogged, b.FaultsLogged));
+        (int)f(a.Tasks, b.Tasks), (int)f(a.Colliders, b.Colliders), f(a.LogLines, b.LogLines), (int)f(a.FaultsLogged, b.FaultsLogged));
 
     private static int CountObjects(Engine.Scene scene)
     {
@@ -144,26 +173,36 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
         return n;
     }
 
-    private (StageType, int) NextBattle(bool lostLast)
+    private (StageType, int) NextBattle()
     {
         var stages = UserStageDataTable.inst;
         var highest = HighestCleared();
+        (StageType, int)? farm = null;
         foreach (var boss in DataTable.bossStageData)
         {
-            if (!stages.isCompletedStage(StageType.Boss, boss.idx) && highest >= ((BossStageDataField)boss).requireNormalStage
-                && stages.bossStageCoolTime.GetValueOrDefault(boss.idx) == 0f && highest >= bossRetryAt.GetValueOrDefault(boss.idx))
+            var open = highest >= ((BossStageDataField)boss).requireNormalStage && stages.bossStageCoolTime.GetValueOrDefault(boss.idx) == 0f;
+            if (open && !stages.isCompletedStage(StageType.Boss, boss.idx) && highest >= bossRetryAt.GetValueOrDefault(boss.idx))
             {
                 return (StageType.Boss, boss.idx);
             }
+
+            if (open && stages.isCompletedStage(StageType.Boss, boss.idx))
+            {
+                // The rows rise in gold, so the last beaten boss that is ready pays most.
+                farm = (StageType.Boss, boss.idx);
+            }
         }
 
-        if (lostLast && highest >= 1)
+        if (farmLeft > 0 && highest >= 1 && SpellLevels() < farmUntilLevels)
         {
-            return (StageType.Normal, highest);
+            farmLeft--;
+            return farm ?? (StageType.Normal, highest);
         }
 
         return (StageType.Normal, highest + 1);
     }
+
+    private static int SpellLevels() => UserMagicDataTable.inst.magicLevels.Values.Sum();
 
     private static int HighestCleared() =>
         UserStageDataTable.inst.completedNormalStages.Where(s => s.Value).Select(s => s.Key).DefaultIfEmpty(0).Max();
@@ -290,6 +329,11 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
         Content.Art.ArtCatalogue.Load(Content.Art.ArtCatalogue.DefaultFolder).FillHeadless(sprites);
         var store = new Platform.MemoryKeyValueStore();
         var sim = BattleSimulator.Start(store, tables, sprites, request.Seed);
+        if (sim.World.Log is Engine.Hosting.MemoryLog log)
+        {
+            log.Capacity = LogCapacity;
+        }
+
         var player = new SimulatedPlayer { TapsPerSecond = request.TapsPerSecond, PotionBelow = request.Potions ? 0.4f : null };
         var campaign = new SimCampaign(sim, player);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -300,7 +344,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             lastStage,
             hours * 3600,
             c => output.WriteLine(string.Create(f,
-                $"{{\"stageType\":\"{c.Type}\",\"stageIdx\":{c.Idx},\"minutes\":{c.Seconds / 60:0.##},\"taps\":{c.Taps},\"battles\":{c.Battles},\"goldEarned\":{campaign.GoldEarned},\"spellLevels\":{UserMagicDataTable.inst.magicLevels.Values.Sum()},\"mercenaries\":{UserMercenaryDataTable.inst.mercenaryList.Count},\"statLevels\":{SpecialStatTraining.Spent},{Figures(campaign.Endurance.Last)}}}")),
+                $"{{\"stageType\":\"{c.Type}\",\"stageIdx\":{c.Idx},\"minutes\":{c.Seconds / 60:0.##},\"taps\":{c.Taps},\"battles\":{c.Battles},\"goldEarned\":{campaign.GoldEarned},\"spellLevels\":{SpellLevels()},\"mercenaries\":{UserMercenaryDataTable.inst.mercenaryList.Count},\"statLevels\":{SpecialStatTraining.Spent},{Figures(campaign.Endurance.Last)}}}")),
             c => output.WriteLine(string.Create(f, $"{{\"census\":true,\"battle\":{c.Battle},\"minutes\":{campaign.GameSeconds / 60:0.##},\"highestStage\":{HighestCleared()},{Figures(c)}}}")));
         var (first, min, max, last) = campaign.Endurance;
         output.WriteLine(string.Create(f,

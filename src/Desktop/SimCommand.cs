@@ -5,6 +5,7 @@ using System.Text.Json;
 using Glimmerwright.Battle;
 using Glimmerwright.Content.Art;
 using Glimmerwright.Data;
+using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Platform;
 using Glimmerwright.Records;
@@ -188,6 +189,11 @@ public static class SimCommand
         ArtCatalogue.Load(ArtCatalogue.DefaultFolder).FillHeadless(sprites);
         var watch = Stopwatch.StartNew();
         var sim = BattleSimulator.Start(copy, tables, sprites, request.Seed);
+        if (sim.World.Log is MemoryLog log)
+        {
+            log.Capacity = SimCampaign.LogCapacity;
+        }
+
         var startup = watch.Elapsed.TotalSeconds;
         var type = request.Type ?? UserStageDataTable.inst.curSelectStageType;
         var idx = request.Idx ?? UserStageDataTable.inst.curSelectStageIdx;
@@ -203,6 +209,7 @@ public static class SimCommand
         var undecided = 0;
         double gameSeconds = 0;
         long gold = 0;
+        long heapAfterFirst = 0;
         watch.Restart();
         var number = 0;
         for (var stage = idx; stage <= last; stage++)
@@ -226,10 +233,18 @@ public static class SimCommand
                 gameSeconds += battle.gameSeconds;
                 gold += battle.gold;
                 output.WriteLine(Line(battle, ++number));
+                if (number == 1)
+                {
+                    // Taken outside the timed battles' sum, to set beside the heap after the last one.
+                    watch.Stop();
+                    heapAfterFirst = GC.GetTotalMemory(true);
+                    watch.Start();
+                }
             }
         }
 
         var wall = watch.Elapsed.TotalSeconds;
+        var heapAfterLast = GC.GetTotalMemory(true);
         if (request.Save)
         {
             if (!SaveBack(copy, folders, clock, error))
@@ -238,7 +253,7 @@ public static class SimCommand
             }
         }
 
-        output.WriteLine(Summary(type, idx, last, number, wins, losses, undecided, gameSeconds, gold, wall, startup, request));
+        output.WriteLine(Summary(type, idx, last, number, wins, losses, undecided, gameSeconds, gold, wall, startup, request, (heapAfterFirst, heapAfterLast)));
         return 0;
     }
 
@@ -324,7 +339,7 @@ public static class SimCommand
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static string Summary(StageType type, int idx, int last, int battles, int wins, int losses, int undecided, double gameSeconds, long gold, double wall, double startup, Request r)
+    private static string Summary(StageType type, int idx, int last, int battles, int wins, int losses, int undecided, double gameSeconds, long gold, double wall, double startup, Request r, (long AfterFirst, long AfterLast) heap)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Compact))
@@ -343,6 +358,10 @@ public static class SimCommand
             w.WriteNumber("wallSeconds", Math.Round(wall, 6));
             w.WriteNumber("startupSeconds", Math.Round(startup, 6));
             w.WriteNumber("speedup", wall > 0 ? Math.Round(gameSeconds / wall, 1) : 0);
+            w.WriteStartObject("heapBytes");
+            w.WriteNumber("afterFirstBattle", heap.AfterFirst);
+            w.WriteNumber("afterLastBattle", heap.AfterLast);
+            w.WriteEndObject();
             w.WriteNumber("seed", r.Seed);
             w.WriteBoolean("saved", r.Save);
             w.WriteEndObject();

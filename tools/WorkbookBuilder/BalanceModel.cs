@@ -27,6 +27,9 @@ public sealed class BalanceModel
     /// <summary>Loading, walking in and the result dialog around each fight.</summary>
     public const float OverheadSeconds = 10f;
 
+    /// <summary>The first battles ever started have the tutorial ally beside the character; its spell lands once in each.</summary>
+    public const int TutorialAllyBattles = 7;
+
     private static readonly string[] Elements = ["Fire", "Water", "Lightning"];
 
     private readonly WorkbookSources sources;
@@ -70,6 +73,8 @@ public sealed class BalanceModel
         var meanAtk = Mean(enemies, "attackPercent");
         var meanCool = Mean(enemies, "attackCoolTime");
         var result = Milestones;
+        var allyCast = TutorialAllyCast();
+        var battles = 0;
         var replays = 0;
         var seconds = 0.0;
         var lastClearedGold = 0L;
@@ -83,7 +88,8 @@ public sealed class BalanceModel
                 Spend();
             }
 
-            bool Wins() => StageSeconds(stageHp) <= Math.Min(ClearSeconds, WalkInSeconds + ((int)Total("HP") / Math.Max(threat, 1e-9)));
+            double Left() => battles < TutorialAllyBattles ? Math.Max(0, stageHp - allyCast) : stageHp;
+            bool Wins() => StageSeconds(Left()) <= Math.Min(ClearSeconds, WalkInSeconds + ((int)Total("HP") / Math.Max(threat, 1e-9)));
             for (var tries = 0; !Wins(); tries++)
             {
                 if (tries > 5000 || lastClearedGold == 0)
@@ -93,12 +99,15 @@ public sealed class BalanceModel
 
                 // Farm the last cleared stage, then spend what it paid.
                 replays++;
+                battles++;
                 seconds += StageSeconds(lastClearedHp) + OverheadSeconds;
                 gold += lastClearedGold;
                 Spend();
             }
 
-            seconds += StageSeconds(stageHp) + OverheadSeconds;
+            var cleared = StageSeconds(Left());
+            battles++;
+            seconds += cleared + OverheadSeconds;
             gold += reward;
             statPoints += 1;
             if (bossIdx is { } b && b * 12 >= 100)
@@ -109,7 +118,7 @@ public sealed class BalanceModel
             Train();
             Spend();
             var hp = (int)Total("HP");
-            result.Add(new Milestone(label, (long)stageHp, reward, Attack("Fire"), Dps(), StageSeconds(stageHp), hp,
+            result.Add(new Milestone(label, (long)stageHp, reward, Attack("Fire"), Dps(), cleared, hp,
                 hp / Math.Max(threat, 1e-9), replays, seconds / 3600, levels.Values.Sum(l => l.Count(x => x > 0)),
                 levels.Values.Sum(l => l.Sum()), CheapestStep()));
         }
@@ -199,6 +208,17 @@ public sealed class BalanceModel
         }
 
         return (Attack("Fire"), Dps(), (int)Total("HP"));
+    }
+
+    /// <summary>One cast of the tutorial ally: its fixed attack times the mercenary power of its spell's grade.</summary>
+    private double TutorialAllyCast()
+    {
+        var grade = Elements.Select(e => sources[e + "MagicData"])
+            .SelectMany(t => Enumerable.Range(0, t.Rows.Count).Where(r => t.Text(r, "uid") == AllyUnitController.FIRST_SUPPOTER_MAGIC).Select(r => (int)t.Number(r, "magicGrade")))
+            .First();
+        var mer = sources["MercenaryMagicData"];
+        var row = Enumerable.Range(0, mer.Rows.Count).First(r => (int)mer.Number(r, "grade") == grade);
+        return Math.Ceiling(AllyUnitController.FIRST_SUPPOTER_POWER * ((float)mer.Number(row, "merPower") * 0.01f));
     }
 
     private static double Mean(SourceTable t, string col) => Enumerable.Range(0, t.Rows.Count).Average(r => t.Number(r, col));

@@ -146,4 +146,21 @@ public class HostingTests
 
         public int GetHashCode(float obj) => 0;
     }
+
+    [Fact]
+    public void A_memory_log_with_a_capacity_keeps_only_its_latest_lines_and_counts_them_all()
+    {
+        var log = new MemoryLog();
+        for (var i = 1; i <= 5; i++)
+        {
+            log.Write("line " + i);
+        }
+
+        log.Capacity = 3;
+        Assert.Equal(["line 3", "line 4", "line 5"], log.Lines);
+        log.Write("line 6");
+        Assert.Equal(["line 4", "line 5", "line 6"], log.Lines);
+        Assert.Equal(6, log.Written);
+        Assert.Throws<ArgumentOutOfRangeException>(() => log.Capacity = 0);
+    }
 }
