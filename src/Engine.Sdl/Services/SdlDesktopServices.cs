@@ -75,6 +75,10 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
         return true;
     }
 
+    private volatile bool folderPickerMissing;
+
+    public bool FolderPickerMissing => folderPickerMissing;
+
     public void PickFolder(string? startFolder, Action<string?> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
@@ -137,6 +141,8 @@ public sealed unsafe class SdlDesktopServices : IDesktopServices, IDisposable
         {
             services.log($"desktop: no folder picker: {SDL_GetError()}");
         }
+
+        services.folderPickerMissing = files == null;
 
         services.answers.Enqueue((userdata, folder));
     }

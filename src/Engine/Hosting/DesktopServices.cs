@@ -28,6 +28,12 @@ public interface IDesktopServices
     /// </summary>
     void PickFolder(string? startFolder, Action<string?> answer);
 
+    /// <summary>
+    /// True when the last folder request found no folder picker on this desktop, so its null answer was not the
+    /// player cancelling; false again once a picker answers.
+    /// </summary>
+    bool FolderPickerMissing { get; }
+
     /// <summary>Where this player's saves and logs belong on this machine.</summary>
     string UserDataFolder { get; }
 }
@@ -91,6 +97,9 @@ public sealed class InMemoryDesktopServices : IDesktopServices
 
     /// <summary>How many folder pickers were opened.</summary>
     public int FoldersAsked { get; private set; }
+
+    /// <summary>Set to play a desktop without any folder picker.</summary>
+    public bool FolderPickerMissing { get; set; }
 
     public string UserDataFolder { get; }
 

@@ -190,7 +190,7 @@ public sealed class MagicUpgradeButtonView : Component
         CardStyle.Show(imageStar, ultimate);
         if (row.type is ElementType.Fire or ElementType.Water or ElementType.Lightning)
         {
-            subjectText.Color = colors.GetElementLightColor(row.type);
+            subjectText.Color = ColorSystem.OnButton(colors.GetElementLightColor(row.type));
             subjectBackImage!.Color = colors.GetElementDarkColor(row.type);
         }
 

@@ -245,7 +245,7 @@ public sealed class MercenaryButtonView : Component
             iconForwardImage!.Color = colors.lightBlue;
         }
 
-        subjectText.Color = colors.GetElementLightColor(magicData.type);
+        subjectText.Color = ColorSystem.OnButton(colors.GetElementLightColor(magicData.type));
         subjectBackImage!.Color = colors.GetElementDarkColor(magicData.type);
         if (!wired)
         {

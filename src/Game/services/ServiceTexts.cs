@@ -36,6 +36,7 @@ public static class ServiceTexts
     public const string CLOUD_FOLDER_CHANGE = "바꾸기";
     public const string CLOUD_FOLDER_CHANGED = "클라우드 폴더를 바꿨습니다.";
     public const string CLOUD_FOLDER_UNCHANGED = "클라우드 폴더를 바꿀 수 없습니다.";
+    public const string NO_FOLDER_PICKER = "이 데스크톱에는 폴더 선택 창이 없습니다. 명령 glimmerwright cloud use 폴더 로 바꾸세요.";
     public const string CLOUD_FOLDER_NEXT_RUN = "이번 실행은 지정된 폴더를 씁니다. 다음 실행부터 바뀝니다.";
     public const string CLOUD_FOLDER_REACHABLE = "연결됨";
     public const string CLOUD_FOLDER_UNREACHABLE = "연결 안 됨";

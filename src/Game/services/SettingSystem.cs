@@ -219,6 +219,11 @@ public sealed class SettingSystem : SimpleStatic<SettingSystem>, IFirstInit
             {
                 NoticeView.Negative(ServiceTexts.CLOUD_FOLDER_UNCHANGED);
             }
+            else if (World.Desktop.FolderPickerMissing)
+            {
+                // Nothing opened: say so, and how to choose the folder without a picker.
+                NoticeView.Negative(ServiceTexts.NO_FOLDER_PICKER);
+            }
 
             SettingView.instOrNull?.RefreshCloudFolder();
         });

@@ -12,7 +12,7 @@ public sealed class ColorSystem : SimpleStatic<ColorSystem>
     public Color lightYellow, lightPurple, contentNomal, contentThick, contentHighlight, starYellow;
 
     /// <summary>
-    /// A label's colour on a button of a palette hue: the palette colour lifted most of the way to white. The
+    /// A label's colour on a button or title band of a palette hue: the palette colour lifted most of the way to white. The
     /// light colours sit too close to the red, green and purple button fills to read on them.
     /// </summary>
     public static Color OnButton(Color color) => Color.Lerp(color, Color.White, 0.78f) with { A = color.A };

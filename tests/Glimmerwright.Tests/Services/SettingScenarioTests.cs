@@ -381,13 +381,22 @@ public sealed class SettingScenarioTests : IDisposable
         game.Game.RunUntil(() => !GoogleServiceSystem.inst.IsBusy);
         Assert.Equal(Path.Combine(dataDir, CloudFolder.DefaultName), GoogleServiceSystem.inst.CloudFolder);
 
+        // A desktop without any folder picker says so and names the command that does the job.
+        game.Host.Desktop.FolderPickerMissing = true;
+        game.Host.Desktop.FolderAnswers.Enqueue(null);
+        Assert.True(game.Host.Click(ServiceGame.Settings + "/ScrollView2/ButtonCloudFolder"));
+        game.Game.RunUntil(() => !GoogleServiceSystem.inst.IsBusy && ServiceGame.Notice == ServiceGame.Text(ServiceTexts.NO_FOLDER_PICKER));
+        Assert.Contains("glimmerwright cloud use", ServiceGame.Notice);
+        Assert.Equal(Path.Combine(dataDir, CloudFolder.DefaultName), GoogleServiceSystem.inst.CloudFolder);
+        game.Host.Desktop.FolderPickerMissing = false;
+
         game.Host.Desktop.FolderAnswers.Enqueue(moved);
         Assert.True(game.Host.Click(ServiceGame.Settings + "/ScrollView2/ButtonCloudFolder"));
         game.Game.RunUntil(() => !GoogleServiceSystem.inst.IsBusy && GoogleServiceSystem.inst.IsSignedIn);
         Assert.Equal(ServiceGame.Text(ServiceTexts.CLOUD_FOLDER_CHANGED), ServiceGame.Notice);
         Assert.Equal(moved, game.Host.GetText(ServiceGame.Settings + "/ScrollView2/Folder/FolderText"));
         Assert.Equal(moved, CloudFolder.Resolve(dataDir, null).Path);
-        Assert.Equal(2, game.Host.Desktop.FoldersAsked);
+        Assert.Equal(3, game.Host.Desktop.FoldersAsked);
 
         // The next save goes to the chosen folder.
         Assert.True(game.Host.Click(ServiceGame.Settings + "/ButtonToggle1"));
@@ -409,5 +418,7 @@ public sealed class SettingScenarioTests : IDisposable
         public bool SetClipboard(string text) => false;
 
         public void PickFolder(string? startFolder, Action<string?> answer) => answer(null);
+
+        public bool FolderPickerMissing => false;
     }
 }
