@@ -104,6 +104,28 @@ public static class Program
             host.RunFor(0.5);
             Shot("shop-free-and-cooling");
 
+            // The field in battle: the character and three mercenaries on the left, the enemies walking in;
+            // then the victory dialog, which must leave the character in sight.
+            Start(() =>
+            {
+                var roster = UserMercenaryDataTable.inst;
+                roster.Equipment(1, roster.AddMercenary(3, "Fire1"));
+                roster.Equipment(2, roster.AddMercenary(5, "Water1"));
+                roster.Equipment(3, roster.AddMercenary(9, "Lightning1"));
+                Progress(4);
+            });
+            Click("Canvas/ViewRoot/HomeView/RootView/ButtonStart");
+            host.RunUntil(() => Glimmerwright.Battle.BattleSystem.inst.isPlaying, 2000);
+            host.RunFor(3.5);
+            Shot("battle-three-mercenaries");
+            for (var i = 0; i < 60 * 120 && !Glimmerwright.Battle.WinResultView.inst.IsOpen && !Glimmerwright.Battle.LoseResultView.inst.IsOpen; i++)
+            {
+                host.Tap(new System.Numerics.Vector2(640, 330));
+            }
+
+            host.RunFor(1);
+            Shot(Glimmerwright.Battle.WinResultView.inst.IsOpen ? "battle-victory" : "battle-defeat");
+
             CutScene("prologue", first: true);
             CutScene("ending", first: false);
         }

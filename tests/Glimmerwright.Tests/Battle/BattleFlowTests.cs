@@ -18,18 +18,18 @@ public sealed class BattleFlowTests
     {
         var h = BattleHarness.Start();
         var gold = UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold);
-        h.Open(StageType.Normal, 90);
+        h.Open(StageType.Normal, 95);
 
         // A slow tapper: five taps a second.
         h.TapEvery(12, () => h.LoseShown);
 
         var b = h.Battle;
         Assert.InRange(b.deadEnemyCount, 1f, b.startEnemyCount - 1f);
-        var row = DataTable.FindStageData(StageType.Normal, 90)!;
+        var row = DataTable.FindStageData(StageType.Normal, 95)!;
         var share = (int)MathF.Ceiling(row.rewardGold * (b.deadEnemyCount / b.startEnemyCount));
         Assert.Equal(gold + share, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold));
         Assert.Equal("+" + share.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "LoseResultView/RootView/Panel/Rewards/TextGold"));
-        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 90));
+        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 95));
         Assert.False(h.WinShown);
         AssertPopsIn(h, "LoseResultView");
     }

@@ -60,6 +60,35 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void In_battle_the_character_stands_on_the_left_clear_of_the_result_dialogs_and_the_enemies_walk_up_and_strike()
+    {
+        // Stage 161's slimes are far too tough for the first spell, so they live to cross the field.
+        var game = HomeGame.AtHome(() => UserStageDataTable.inst.curSelectStageIdx = 161);
+        var battle = Glimmerwright.Battle.BattleSystem.inst;
+        game.Click(HomeGame.Home + "ButtonStart");
+        game.Host.RunUntil(() => battle.isPlaying, 600);
+
+        // The body (its collider) lies wholly left of both result dialogs, with room for the hat and staff.
+        var character = HomeSystem.inst.curCharacter!;
+        var camera = game.World.MainCamera!;
+        var body = character.GetComponentInChildren<Glimmerwright.Engine.Physics.Collider>()!.Bounds;
+        var right = camera.WorldToCanvas(body.Min + body.Size).X;
+        Assert.True(camera.WorldToCanvas(character.WorldPosition).X < Canvas.Width / 4, $"the character stands at {character.WorldPosition}, not on the left");
+        foreach (var dialog in new[] { "WinResultView", "LoseResultView" })
+        {
+            var panel = game.Host.FindRequired("Canvas/ViewRoot/" + dialog + "/RootView/Panel").GetComponent<UIRect>()!.CanvasRect;
+            Assert.True(right + 30 < panel.X, $"the character's body reaches canvas x {right}, under the {dialog} at {panel}");
+        }
+
+        // Left alone, the enemies cross the field and the first blow lands from within the striker's reach.
+        var info = character.GetComponent<Glimmerwright.Battle.UserUnitInfo>()!;
+        var hp = info.curHp;
+        game.Host.RunUntil(() => info.curHp < hp, 60 * 60);
+        Assert.Contains(battle.enemyList, e => e.GetComponent<Glimmerwright.Battle.BaseUnitInfo>() is { isDead: false } enemy
+            && MathF.Abs(e.WorldPosition.X - character.WorldPosition.X) <= enemy.attackRange + 0.01f);
+    }
+
+    [Fact]
     public void Going_home_after_the_first_clear_of_the_last_boss_plays_the_ending_over_a_closed_home_screen_and_then_opens_it()
     {
         var game = HomeGame.AtHome();

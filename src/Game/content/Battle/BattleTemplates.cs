@@ -29,8 +29,11 @@ public static class BattleTemplates
 
     public const int BOSS_LAYOUTS = 12;
 
-    /// <summary>Where the character stands; the allies stand behind it.</summary>
-    public static readonly Vector2 CharacterPosition = new(-4.6f, BackgroundArt.GroundY - 0.55f);
+    /// <summary>
+    /// Where the character stands when no home screen has placed it: across as at home (on the left of the
+    /// field, world units of 100 canvas pixels); the allies stand behind it.
+    /// </summary>
+    public static readonly Vector2 CharacterPosition = new(Screens.HomeScreen.CharacterPlace.X / 100f, BackgroundArt.GroundY - 0.55f);
 
     /// <summary>Where the tutorial ally stands, a little behind and above the character.</summary>
     public static readonly Vector2 TutorialAllyPosition = new(-5.7f, BackgroundArt.GroundY - 0.25f);

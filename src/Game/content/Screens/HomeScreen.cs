@@ -14,11 +14,21 @@ namespace Glimmerwright.Content.Screens;
 /// </summary>
 public static class HomeScreen
 {
-    /// <summary>Where the character's feet stand (canvas pixels from the centre; the ground line is at +190).</summary>
-    public static readonly Vector2 CharacterPlace = new(-90, 190);
+    /// <summary>
+    /// Where the character's feet stand (canvas pixels from the centre; the ground line is at +190). The battle
+    /// keeps the character where the home screen put it: on the left of the field, clear of the result dialogs
+    /// in the middle of the screen, with the whole field before it for the enemies to cross.
+    /// </summary>
+    public static readonly Vector2 CharacterPlace = new(-390, 190);
 
-    /// <summary>The three mercenary places, slot order, a little up and down the ground so they stand in depth.</summary>
-    public static readonly Vector2[] MercenaryPlaces = [new(-260, 176), new(-415, 196), new(-570, 182)];
+    /// <summary>
+    /// The three mercenary places, slot order, around and behind the character at different depths (further
+    /// back is higher up the ground), so four figures share the left of the field without hiding one another.
+    /// </summary>
+    public static readonly Vector2[] MercenaryPlaces = [new(-505, 162), new(-270, 150), new(-590, 204)];
+
+    /// <summary>Where the tutorial ally stands at home: beside the character, its tip balloon over the open middle.</summary>
+    public static readonly Vector2 TutorialAllyPlace = new(-230, 190);
 
     public static void BuildSystem(ScreenBuildContext ctx, SceneObject o)
     {
@@ -81,7 +91,7 @@ public static class HomeScreen
         view.autoTouchCountText = touchCount;
 
         // The tutorial ally beside the character, its tip in a balloon over its head.
-        var ally = ScreenKit.Box(root, "FirstSuppoter", 90, 190, 4, 4);
+        var ally = ScreenKit.Box(root, "FirstSuppoter", TutorialAllyPlace.X, TutorialAllyPlace.Y, 4, 4);
         HomeTemplates.Speaker(ally, HomeTemplates.InterfaceFigureOf(FigureCatalog.TutorialAlly, ctx.Sprites, 1f, faceLeft: true), ctx.Sprites, 40, -300, 400, 130);
         ally.GetComponent<CutProperty>()!.lineChars = 30;
         ally.SetActive(false);
