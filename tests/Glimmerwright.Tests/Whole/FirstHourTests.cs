@@ -59,10 +59,10 @@ public sealed class FirstHourTests : IDisposable
         Click(game, Home + "ButtonStart");
         game.RunUntil(() => BattleSystem.inst.isPlaying, 2_000);
         TapUntil(game, () => WinResultView.inst.IsOpen);
-        Assert.Equal("+12", game.Host.GetText(Win + "Rewards/TextGold"));
-        Assert.Equal("+5", game.Host.GetText(Win + "FirstClearEffect/RootView/TextJewel"));
+        Assert.Equal("+" + Key(DataTable.FindStageData(StageType.Normal, 1)!.rewardGold), game.Host.GetText(Win + "Rewards/TextGold"));
+        Assert.Equal("+" + Key(BattleSystem.FIRST_CLEAR_JEWELS), game.Host.GetText(Win + "FirstClearEffect/RootView/TextJewel"));
         Assert.True(Stored<UserStageDataTable>(game).isCompletedStage(StageType.Normal, 1));
-        Assert.Equal(jewels + 5, Info.GetResourcePoint(ResourcesType.Jewel));
+        Assert.Equal(jewels + BattleSystem.FIRST_CLEAR_JEWELS, Info.GetResourcePoint(ResourcesType.Jewel));
 
         // Then on through "next": at least to stage 10, the first boss's requirement, and on until a mission is ready.
         var stage = 1;
@@ -147,7 +147,7 @@ public sealed class FirstHourTests : IDisposable
         // The first mercenary, recruited with the jewels earned and placed in the first slot.
         Click(game, Home + "ButtonMercenary");
         Assert.True(MercenaryView.inst.IsOpen);
-        Assert.True(Info.GetResourcePoint(ResourcesType.Jewel) >= 50, $"only {Info.GetResourcePoint(ResourcesType.Jewel)} jewels after the first ten stages, the grants and the missions");
+        Assert.True(Info.GetResourcePoint(ResourcesType.Jewel) >= DataTable.MERCENARY_BUY_JEWEL_COST, $"only {Info.GetResourcePoint(ResourcesType.Jewel)} jewels after the first ten stages, the grants and the missions");
         Click(game, Mercenaries + "RootView/ScrollView1/Viewport/Content/RecruitCard/ButtonBuy");
         Assert.True(MercenaryPurchaseResultView.inst.IsOpen);
         var recruit = MercenaryPurchaseResultView.inst.uid;
@@ -162,7 +162,7 @@ public sealed class FirstHourTests : IDisposable
 
         // A costume bought and worn: the home screen's figure changes its dress.
         Click(game, Home + "ButtonCostume");
-        Assert.True(Info.GetResourcePoint(ResourcesType.Jewel) >= 20, $"only {Info.GetResourcePoint(ResourcesType.Jewel)} jewels left for a costume");
+        Assert.True(Info.GetResourcePoint(ResourcesType.Jewel) >= DataTable.COSTUME_BUY_JEWEL_COST, $"only {Info.GetResourcePoint(ResourcesType.Jewel)} jewels left for a costume");
         Click(game, Costumes + "RootView/ScrollView1/Viewport/Content/PurchaseCard/ButtonBuy");
         var costume = CostumePurchaseResultView.inst.curIdx;
         Assert.NotEqual("", costume);
