@@ -66,18 +66,18 @@ public static class SpellVisualCatalog
     public static string Icon(string element, int idx) =>
         "icons/spell_" + Element(element).ToLowerInvariant() + "_" + Check(idx).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The spell's sounds, for its effect's sound fields.</summary>
+    /// <summary>
+    /// The spell's sounds, for its effect's sound fields: its element's start and impact for its band (later bands
+    /// sound bigger, with their shape's own layer), and for ultimates the element's gathering and blast for the band.
+    /// </summary>
     public static SpellSounds Sounds(string element, int idx)
     {
         var e = Element(element);
-        var (start, impact, ultimateImpact) = e switch
-        {
-            "Fire" => (SoundNames.FireStart, SoundNames.FireImpact, SoundNames.FireUltimateImpact),
-            "Water" => (SoundNames.WaterStart, SoundNames.WaterImpact, SoundNames.WaterUltimateImpact),
-            _ => (SoundNames.LightningStart, SoundNames.LightningImpact, SoundNames.LightningUltimateImpact),
-        };
+        var band = Band(idx);
+        var start = SpellSoundDefinitions.Start(e, band);
+        var impact = SpellSoundDefinitions.Impact(e, band);
         return IsUltimate(idx)
-            ? new SpellSounds(start, impact, start, SoundNames.UltimateStart, ultimateImpact)
+            ? new SpellSounds(start, impact, start, SpellSoundDefinitions.UltimateStart(e, band), SpellSoundDefinitions.UltimateImpact(e, band))
             : new SpellSounds(start, impact, null, null, null);
     }
 

@@ -425,5 +425,6 @@ public static class SoundDefinitions
         FireStart, FireImpact, WaterStart, WaterImpact, LightningStart, LightningImpact,
         UltimateStart, UltimateImpact, FireUltimateImpact, WaterUltimateImpact, LightningUltimateImpact, TimeBuff, MeleeHit, ArrowShot, ArrowHit, HomeBgm, BattleBgm,
         CastingAlly, DeathSlime, DeathGoblin, DeathBones, DeathStone, DeathBeast, DeathImp, DeathBoss,
+        .. SpellSoundDefinitions.All,
     ];
 }

@@ -31,7 +31,8 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
     [Fact]
     public void Every_name_the_game_plays_has_a_definition_and_every_definition_a_name()
     {
-        string[] names = [.. typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!)];
+        string[] names = [.. typeof(SoundNames).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!)
+            .Concat(SpellSoundDefinitions.Names).Distinct()];
 
         Assert.Equal(names.Order(), game.Bank.Names.Order());
     }
@@ -113,5 +114,67 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
 
         Assert.True(click <= 0.2, $"{click} s");
         Assert.All(EffectNames, name => Assert.True(game.Analyses[name].LengthSeconds >= click));
+    }
+
+    public static TheoryData<string, string> SpellFamilies
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var element in new[] { "Fire", "Water", "Lightning" })
+            {
+                foreach (var family in new[] { "start", "impact", "ultimate start", "ultimate impact" })
+                {
+                    data.Add(element, family);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    private static string SpellSound(string element, string family, int band) => family switch
+    {
+        "start" => SpellSoundDefinitions.Start(element, band),
+        "impact" => SpellSoundDefinitions.Impact(element, band),
+        "ultimate start" => SpellSoundDefinitions.UltimateStart(element, band),
+        _ => SpellSoundDefinitions.UltimateImpact(element, band),
+    };
+
+    // How long a clip stays loud: the end of its last 50 ms stretch above −30 dBFS. Every effect peaks at −6 dB,
+    // so a bigger spell sounds bigger by ringing on, not by being louder at its peak.
+    private static double LoudFor(AudioClip clip)
+    {
+        int window = clip.SampleRate / 20;
+        double last = 0;
+        for (int start = 0; start + window <= clip.Samples.Length; start += window)
+        {
+            double sum = 0;
+            for (int i = start; i < start + window; i++)
+            {
+                sum += clip.Samples[i] * clip.Samples[i];
+            }
+
+            if (10 * Math.Log10((sum / window) + 1e-12) > -30)
+            {
+                last = (start + window) / (double)clip.SampleRate;
+            }
+        }
+
+        return last;
+    }
+
+    [Theory]
+    [MemberData(nameof(SpellFamilies))]
+    public void A_spell_sound_rings_on_longer_band_by_band(string element, string family)
+    {
+        double[] loud = [.. Enumerable.Range(1, SpellSoundDefinitions.Bands).Select(b => LoudFor(game.Bank.Get(SpellSound(element, family, b))))];
+
+        for (int b = 1; b < loud.Length; b++)
+        {
+            Assert.True(loud[b] >= loud[b - 1], $"{element} {family}: band {b + 1} stays loud {loud[b]:F2} s, band {b} {loud[b - 1]:F2} s");
+        }
+
+        Assert.True(loud[^1] >= loud[0] + 0.15, $"{element} {family}: the last band ({loud[^1]:F2} s) is hardly bigger than the first ({loud[0]:F2} s)");
     }
 }
