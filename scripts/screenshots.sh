@@ -30,4 +30,14 @@ keep "$shots/home/shop-free-and-cooling.png" shop.png
 keep "$shots/home/map-page1.png" map.png
 keep "$shots/progression/spells-fire.png" spells.png
 keep "$shots/progression/battle-three-mercenaries.png" battle.png
+keep "$shots/home/home-fresh.png" home-fresh.png
+keep "$shots/home/map-page5.png" map-page5.png
+keep "$shots/home/map-boss-cooling.png" map-boss-cooling.png
+keep "$shots/home/map-boss-ready.png" map-boss-ready.png
+keep "$shots/home/map-reset-dialog.png" map-reset-dialog.png
+keep "$shots/home/prologue-2.png" prologue-2.png
+keep "$shots/home/prologue-3.png" prologue-3.png
+keep "$shots/home/ending-1.png" ending-1.png
+keep "$shots/home/ending-2.png" ending-2.png
+keep "$shots/home/ending-3.png" ending-3.png
 echo "screenshots: refreshed $target" >&2

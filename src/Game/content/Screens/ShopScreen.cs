@@ -90,7 +90,11 @@ public static class ShopScreen
         var button = ScreenKit.Button(ctx, card, "Button", "", 0, 134, 176, 78, SpritePalette.ButtonRectangleRed);
         var buttonText = button.Object.FindRequired("Text").GetComponent<Text>()!;
         buttonText.Rect.Stretch(0, 6, 0, 38);
-        buttonText.FontSize = 22;
+        buttonText.FontSize = 24;
+
+        // The label takes the button's own light tint (light red on red, light purple on purple): a broad dark
+        // outline keeps it readable on its button.
+        buttonText.OutlineWidth = 4;
         // A cooling entry shows its time to the ten-millionth of a second: one line, sized to fit the button.
         var cost = ScreenKit.Label(ScreenKit.Stretched(button.Object, "CostText"), "", 18);
         cost.Wrap = false;
