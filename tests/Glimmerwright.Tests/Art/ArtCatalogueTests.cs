@@ -56,4 +56,40 @@ public sealed class ArtCatalogueTests
             Assert.True(opaque > image.Width * image.Height / 50, $"{entry.Name} is nearly empty ({opaque} solid pixels)");
         }
     }
+
+    [Theory]
+    [InlineData("Fire")]
+    [InlineData("Water")]
+    [InlineData("Lightning")]
+    public void Each_spell_of_an_element_has_a_picture_of_its_own(string element)
+    {
+        var (light, dark) = GeneratedArt.ElementHex(element);
+        var shapes = new byte[25][];
+        for (int idx = 1; idx <= 25; idx++)
+        {
+            var svg = new Glimmerwright.Content.Art.Svg(0, 0, 96, 96);
+            GeneratedArt.SpellMotif(svg, element, idx, light, dark);
+            var image = SvgRasterizer.Rasterize(Encoding.UTF8.GetBytes(svg.ToString()), 1f, $"{element} {idx}");
+            shapes[idx - 1] = image.Rgba;
+        }
+
+        // Two pictures count as the same when fewer than 4 % of their pixels differ clearly in colour or coverage.
+        for (int a = 0; a < 25; a++)
+        {
+            for (int b = a + 1; b < 25; b++)
+            {
+                int differing = 0;
+                for (int i = 0; i < shapes[a].Length; i += 4)
+                {
+                    int most = 0;
+                    for (int c = 0; c < 4; c++)
+                    {
+                        most = Math.Max(most, Math.Abs(shapes[a][i + c] - shapes[b][i + c]));
+                    }
+                    differing += most > 64 ? 1 : 0;
+                }
+                Assert.True(differing > shapes[a].Length / 4 / 25, $"{element} spells {a + 1} and {b + 1} look alike ({differing} pixels differ)");
+            }
+        }
+    }
 }
