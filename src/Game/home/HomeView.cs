@@ -42,6 +42,9 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
     private StageSelectBossButtonView? listenedBoss;
     private readonly Action<float> bossCoolTimeCheck;
 
+    // The stage label's place above the cool-down line, as built.
+    private float? stageNumberTextY;
+
     public HomeView() => bossCoolTimeCheck = BossCoolTimeCheck;
 
     protected override void Awake()
@@ -57,6 +60,8 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
         {
             bossCoolTimeCheckText.Value = "";
         }
+
+        PlaceStageNumberText();
     }
 
     protected override void Start()
@@ -215,6 +220,8 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
             bossCoolTimeCheckText.Value = "";
         }
 
+        PlaceStageNumberText();
+
         if (listenedBoss is not null)
         {
             listenedBoss.coolTimeListener -= bossCoolTimeCheck;
@@ -228,6 +235,24 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
         {
             stageNumberText.Value = text;
         }
+
+        PlaceStageNumberText();
+    }
+
+    // The stage label sits in the middle of its panel, and moves up to make room when a boss's cool-down line shows under it.
+    private void PlaceStageNumberText()
+    {
+        if (stageNumberText?.Rect is not { } rect || bossCoolTimeCheckText is null)
+        {
+            return;
+        }
+
+        stageNumberTextY ??= rect.AnchoredPosition.Y;
+        var y = bossCoolTimeCheckText.Value.Length == 0 ? 0f : stageNumberTextY.Value;
+        if (rect.AnchoredPosition.Y != y)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y);
+        }
     }
 
     /// <summary>The selected boss's cool-down under the stage label: its time left, or "ready" when it reaches 0.</summary>
@@ -239,6 +264,7 @@ public sealed class HomeView : BaseViewStatic<HomeView>, IFrameStep, IHomeScreen
         }
 
         bossCoolTimeCheckText.Value = time != 0f ? DurationText.RoundedUp(time) : DataTable.GetKeyTextToDisplayText(HomeTexts.ENTER_READY);
+        PlaceStageNumberText();
     }
 
     /// <summary>Puts the auto-restart switch directly left of the auto-touch switch.</summary>

@@ -88,6 +88,35 @@ public sealed class HomeScreenTests
             && MathF.Abs(e.WorldPosition.X - character.WorldPosition.X) <= enemy.attackRange + 0.01f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stage_label_is_centred_in_its_panel_and_moves_up_over_a_selected_boss_cool_down(bool boss)
+    {
+        var game = HomeGame.AtHome(() =>
+        {
+            if (boss)
+            {
+                UserStageDataTable.inst.completedNormalStages[10] = true;
+                UserStageDataTable.inst.SetCurSelectStage(StageType.Boss, 1);
+                UserStageDataTable.inst.bossStageCoolTime[1] = 90;
+            }
+        });
+        game.Host.RunFor(1.5);
+        var label = HomeView.inst.stageNumberText!.Rect.CanvasRect;
+        var panel = HomeView.inst.stageNumberText.Object.Parent!.GetComponent<UIRect>()!.CanvasRect;
+        var cool = HomeView.inst.bossCoolTimeCheckText!;
+        Assert.Equal(boss, cool.Value.Length > 0);
+        if (boss)
+        {
+            Assert.True(label.YMax <= cool.Rect.CanvasRect.Y + 1, $"the label {label} runs into the cool-down line {cool.Rect.CanvasRect}");
+        }
+        else
+        {
+            Assert.Equal(panel.Center.Y, label.Center.Y, 1);
+        }
+    }
+
     [Fact]
     public void Going_home_after_the_first_clear_of_the_last_boss_plays_the_ending_over_a_closed_home_screen_and_then_opens_it()
     {
