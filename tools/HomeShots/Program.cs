@@ -13,8 +13,9 @@ namespace Glimmerwright.HomeShots;
 
 /// <summary>
 /// `HomeShots DIR [--cache DIR]`: plays the real game on the headless host with the real art and paints
-/// the home screen, the world map, the shop, the boss reset dialog and moments of both cut scenes into
-/// DIR as PNG files, each after the player steps that lead there.
+/// the home screen, the world map, the shop, the boss reset dialog, a battle started from home with its
+/// victory dialog, and moments of both cut scenes into DIR as PNG files, each after the player steps that
+/// lead there.
 /// </summary>
 public static class Program
 {
