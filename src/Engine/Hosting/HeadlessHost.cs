@@ -186,6 +186,19 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Presses and releases the key bound to <paramref name="action"/> <paramref name="times"/> times within one frame, as a slow frame sees quick presses.</summary>
+    public void PressWithinOneFrame(string action, int times)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(times);
+        for (var i = 0; i < times; i++)
+        {
+            input.Pressed.Add(action);
+            input.Released.Add(action);
+        }
+
+        Step();
+    }
+
     /// <summary>The text shown by the text widget at <paramref name="path"/> (or the first one below it).</summary>
     public string GetText(string path)
     {

@@ -87,10 +87,15 @@ public sealed class InputState
     public bool WasPressed(string action) => pressed.Contains(action);
 
     /// <summary>How many times the action's key went down this frame (a fast player presses twice in one).</summary>
-    public int TimesPressed(string action)
+    public int TimesPressed(string action) => Count(pressed, action);
+
+    /// <summary>How many times the action's key came up this frame (a slow frame can hold several presses).</summary>
+    public int TimesReleased(string action) => Count(released, action);
+
+    private static int Count(List<string> list, string action)
     {
         var n = 0;
-        foreach (var p in pressed)
+        foreach (var p in list)
         {
             if (p == action)
             {

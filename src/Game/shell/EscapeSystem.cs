@@ -1,4 +1,5 @@
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Input;
 
 namespace Glimmerwright.Shell;
 
@@ -36,11 +37,15 @@ public sealed class EscapeSystem : SimpleStatic<EscapeSystem>, IFrameStep
 
     public void Step()
     {
-        if (!World.Input.BackReleased || IsInputBlocked)
+        // Each back press counts, also when a slow frame holds several: each closes one screen.
+        for (var n = World.Input.TimesReleased(InputActions.Back); n > 0 && !IsInputBlocked; n--)
         {
-            return;
+            Back();
         }
+    }
 
+    private void Back()
+    {
         SoundSystem.PlayDefaultButtonSound();
         if (escapeActions.Count > 0)
         {

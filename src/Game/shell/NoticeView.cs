@@ -19,6 +19,15 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
 
     public const string CLIP = "noticeView";
 
+    /// <summary>The clip of a notice too long for one line: two smaller lines, held long enough to read.</summary>
+    public const string LONG_CLIP = "noticeViewLong";
+
+    /// <summary>Display texts longer than this many characters are shown as a long notice.</summary>
+    public const int LONG_TEXT = 44;
+
+    public const float FONT_SIZE = 32;
+    public const float LONG_FONT_SIZE = 25;
+
     public static readonly Color PositiveColor = new(1f, 235f / 255f, 4f / 255f, 1f);
     public static readonly Color NegativeColor = new(1f, 0f, 0f, 1f);
 
@@ -50,9 +59,12 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
 
     private void Show(string subject, bool isPositive)
     {
-        displayText!.Value = DataTable.GetKeyTextToDisplayText(subject);
+        var text = DataTable.GetKeyTextToDisplayText(subject);
+        var isLong = text.Length > LONG_TEXT;
+        displayText!.Value = text;
+        displayText.FontSize = isLong ? LONG_FONT_SIZE : FONT_SIZE;
         Open();
-        ani?.Play(CLIP, 0);
+        ani?.Play(isLong && ani.HasClip(LONG_CLIP) ? LONG_CLIP : CLIP, 0);
         displayText.Color = isPositive ? PositiveColor : NegativeColor;
     }
 
@@ -84,7 +96,7 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
         {
             ani.Finished += name =>
             {
-                if (name == CLIP)
+                if (name is CLIP or LONG_CLIP)
                 {
                     Close();
                 }

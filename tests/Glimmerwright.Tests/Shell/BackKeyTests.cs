@@ -82,6 +82,22 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void Back_presses_a_slow_frame_holds_together_each_close_one_screen()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var shop = AddScreen(game, "ShopView");
+        shop.Open();
+        PopupView.inst.InitOpen("금화", 100, null);
+        game.Host.Step();
+
+        game.Host.PressWithinOneFrame(Glimmerwright.Engine.Input.InputActions.Back, 2);
+        Assert.False(PopupView.inst.IsOpen);
+        Assert.False(shop.IsOpen);
+        Assert.False(EscapePopupView.inst.IsOpen);
+        Assert.Empty(EscapeSystem.inst.escapeActions);
+    }
+
+    [Fact]
     public void The_quit_confirmation_closes_on_its_button_and_quits_on_exit_saving_every_record()
     {
         var game = GameHarness.Start().RunToMainScreen();

@@ -145,4 +145,24 @@ public sealed class OverlayTests
         Assert.Equal(DataTable.GetKeyTextToDisplayText("가운데 알림 팝업이 켜졌습니다."), notice.displayText.Value);
         Assert.Equal(NoticeView.PositiveColor, notice.displayText.Color);
     }
+
+    [Theory]
+    [InlineData(NoticeView.LOW_GOLD, NoticeView.FONT_SIZE, false)]
+    [InlineData(Glimmerwright.Services.ServiceTexts.NO_FOLDER_PICKER, NoticeView.LONG_FONT_SIZE, true)]
+    public void A_long_notice_gets_two_smaller_lines_and_stays_long_enough_to_read(string key, float fontSize, bool openAfterThreeSeconds)
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var notice = NoticeView.inst;
+        NoticeView.Negative(key);
+        Assert.Equal(fontSize, notice.displayText!.FontSize);
+
+        game.Host.RunFrames(180);
+        Assert.Equal(openAfterThreeSeconds, notice.IsOpen);
+        game.Host.RunFrames(120);
+        Assert.False(notice.IsOpen);
+
+        // The next short notice is back at the normal size.
+        NoticeView.Positive(NoticeView.SUCCESS_REINFORCE);
+        Assert.Equal(NoticeView.FONT_SIZE, notice.displayText.FontSize);
+    }
 }
