@@ -71,7 +71,7 @@ public static class GalleryCommand
         world.Quitting += () => log.Write("gallery: quit handlers ran");
         var animations = new GalleryAnimations(backend.Sprites);
         var sounds = soundBank.GetAwaiter().GetResult();
-        var pages = GalleryPages.Split(spriteNames, animations.Names, sounds.Names, animations.Figures);
+        var pages = GalleryPages.Split(spriteNames, sounds.Names, animations);
         var view = GalleryView.Create(world, pages, sounds.Get, animations);
         view.Closing += why => log.Write($"gallery: closed by {why}");
         view.PageShown += page => log.Write(string.Create(

@@ -12,9 +12,10 @@ using SkiaSharp;
 namespace Glimmerwright.ArtSheets;
 
 /// <summary>
-/// `ArtSheets DIR [--cache DIR]`: paints the art's contact sheets (costumes, mercenaries, enemies and bosses,
-/// each element's 25 spells at impact, the ultimates, every background, the icons and screen pieces) into DIR as
-/// PNG files, at the size the player sees them, with the engine's headless host and the draw-list painter.
+/// `ArtSheets DIR [--cache DIR] [--only NAME] [--review]`: paints the art's contact sheets (costumes, mercenaries,
+/// enemies, bosses, each element's 25 spells at impact, every background; with --review also the silhouettes,
+/// ultimates, sets, icons, screen pieces, map and a battle mock-up) into DIR as PNG files, at the size the player
+/// sees them, with the engine's headless host and the draw-list painter.
 /// It also prints how long the whole art set took to rasterize and how many atlas pages it fills.
 /// </summary>
 public static class Program
@@ -25,24 +26,28 @@ public static class Program
     {
         if (args.Length < 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: ArtSheets OUTPUT_DIR [--cache CACHE_DIR] [--only NAME]");
+            Console.Error.WriteLine("usage: ArtSheets OUTPUT_DIR [--cache CACHE_DIR] [--only NAME] [--review]");
             return 2;
         }
         var output = Path.GetFullPath(args[0]);
         string? cache = null;
         string? only = null;
-        for (int i = 1; i + 1 < args.Length; i += 2)
+        var review = false;
+        for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
             {
-                case "--cache":
-                    cache = args[i + 1];
+                case "--cache" when i + 1 < args.Length:
+                    cache = args[++i];
                     break;
-                case "--only":
-                    only = args[i + 1];
+                case "--only" when i + 1 < args.Length:
+                    only = args[++i];
+                    break;
+                case "--review":
+                    review = true;
                     break;
                 default:
-                    Console.Error.WriteLine($"ArtSheets: unknown option {args[i]}");
+                    Console.Error.WriteLine($"ArtSheets: unknown option or missing value: {args[i]}");
                     return 2;
             }
         }
@@ -62,7 +67,7 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {folder,-10} {count,4} sprites {area / 1e6,6:0.00} Mpx at 1x"));
         }
         var sheets = new Sheets(built.Atlas);
-        foreach (var (name, paint) in sheets.All())
+        foreach (var (name, paint) in review ? sheets.All().Concat(sheets.Review()) : sheets.All())
         {
             if (only is not null && name != only)
             {
@@ -81,24 +86,31 @@ public static class Program
     {
         private readonly DrawListPainter painter = new(atlas);
 
+        // The sheets docs/art keeps: every costume, every mercenary, every enemy and boss, each element's 25 spells
+        // at impact, every background.
         public IEnumerable<(string, Func<SKBitmap>)> All()
         {
             yield return ("costumes", Costumes);
             yield return ("mercenaries", Mercenaries);
             yield return ("enemies", Enemies);
             yield return ("bosses", Bosses);
-            yield return ("silhouettes", Silhouettes);
             foreach (var element in SpellVisualCatalog.Elements)
             {
                 var e = element;
                 yield return ("spells-" + element.ToLowerInvariant(), () => Spells(e));
             }
+            yield return ("backgrounds", Backgrounds);
+        }
+
+        // Sheets for reviewing the art while drawing it (with --review), not kept in docs/art.
+        public IEnumerable<(string, Func<SKBitmap>)> Review()
+        {
+            yield return ("silhouettes", Silhouettes);
             foreach (var element in SpellVisualCatalog.Elements)
             {
                 var e = element;
                 yield return ("ultimates-" + element.ToLowerInvariant(), () => Ultimates(e));
             }
-            yield return ("backgrounds", Backgrounds);
             yield return ("scenery", Scenery);
             yield return ("icons", Icons);
             yield return ("screens", Screens);
@@ -169,7 +181,8 @@ public static class Program
             canvas.DrawText(text, x, y, SKTextAlign.Center, font, fill);
         }
 
-        // A row of figures at battle size: `count` of them across the view, each playing `clip`.
+        // A row of figures at battle size: `count` of them across the view, each playing `clip`, cut to the band from
+        // just above the tallest figure's head to the numbers under their feet.
         private SKBitmap Row(int count, Func<int, RigDefinition> rig, string clip, float seconds, string title, bool faceLeft = false, float viewHeight = 7.2f)
         {
             var width = viewHeight * 16 / 9;
@@ -181,12 +194,26 @@ public static class Program
                     Figure(world, rig(i + 1), clip, new Vector2((-width / 2) + (step * (i + 0.5f)), -viewHeight * 0.32f), faceLeft);
                 }
             }, seconds, viewHeight);
+            var tallest = Enumerable.Range(1, count).Max(i => FigureCatalog.HeadTop(rig(i)) * rig(i).Scale);
+            var top = (int)Math.Clamp(720 * (0.82f - ((tallest + 0.9f) / viewHeight)), 0, 600);
+            var band = Crop(bitmap, top);
             for (int i = 0; i < count; i++)
             {
-                Label(bitmap, (i + 0.5f) * 1280f / count, 700, (i + 1).ToString(CultureInfo.InvariantCulture));
+                Label(band, (i + 0.5f) * 1280f / count, band.Height - 20, (i + 1).ToString(CultureInfo.InvariantCulture));
             }
-            Label(bitmap, 640, 24, title);
-            return bitmap;
+            Label(band, 640, 24, title);
+            return band;
+        }
+
+        private static SKBitmap Crop(SKBitmap bitmap, int top)
+        {
+            var band = new SKBitmap(bitmap.Width, bitmap.Height - top);
+            using (var canvas = new SKCanvas(band))
+            {
+                Draw(canvas, bitmap, SKRect.Create(0, top, bitmap.Width, band.Height), SKRect.Create(band.Width, band.Height));
+            }
+            bitmap.Dispose();
+            return band;
         }
 
         private SKBitmap Portraits(IReadOnlyList<string> names, float size = 1)

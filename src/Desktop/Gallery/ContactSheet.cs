@@ -26,6 +26,15 @@ public static class ContactSheet
     /// </summary>
     public static readonly IReadOnlyList<float> FigureMoments = [0.2f, 0.45f];
 
+    /// <summary>
+    /// The moment a spell page is captured: each start a moment into its flash, each impact at its burst, the
+    /// flights on their way across.
+    /// </summary>
+    public static readonly IReadOnlyList<float> SpellMoments = [GalleryAnimations.SpellStartAt + 0.05f];
+
+    /// <summary>The moment an ultimate's page is captured: the blast going off under the darkened sky and its sigil.</summary>
+    public static readonly IReadOnlyList<float> UltimateMoments = [GalleryAnimations.UltimateBlastAt + 0.12f];
+
     private const int PageWidth = (int)Canvas.Width;
     private const int PageHeight = (int)Canvas.Height;
 
@@ -49,7 +58,7 @@ public static class ContactSheet
         var sprites = DesktopArt.Load(backend.Draw, backend.Sprites, 1f, folders.CacheDir, log.Write);
         var world = new World(backend.Clock, backend.Audio, backend.Sprites);
         var animations = animationsFor?.Invoke(backend.Sprites);
-        var view = GalleryView.Create(world, GalleryPages.Split(sprites, animations?.Names ?? [], soundNames, animations?.Figures), sounds: null, animations);
+        var view = GalleryView.Create(world, GalleryPages.Split(sprites, soundNames, animations), sounds: null, animations);
         var list = new DrawList();
         var builder = new DrawListBuilder();
         var shots = new List<byte[]>();
@@ -60,6 +69,9 @@ public static class ContactSheet
             {
                 GalleryPageKind.Animations => AnimationMoments,
                 GalleryPageKind.Figures => FigureMoments,
+                GalleryPageKind.Spells => SpellMoments,
+                GalleryPageKind.Ultimates => UltimateMoments,
+                GalleryPageKind.Scenes => [0.1f],
                 _ => [0f],
             };
             var elapsed = 0f;

@@ -10,14 +10,12 @@ namespace Glimmerwright.Desktop.Gallery;
 
 /// <summary>
 /// The game's moving art for the gallery: every figure of the game in each of its states (idle, walk,
-/// casting or attack, hurt, death and the figure's own extras), every element's spell
-/// effect in flight and at impact at the first tier and a late one (so the growth shows), and each
-/// element's casting glow on a casting figure. Clips that play once are started again after a pause.
+/// casting or attack, hurt, death and the figure's own extras), every spell at its start, in flight and at
+/// impact, every ultimate over the field, every background and set, each element's casting glow on a casting
+/// figure and the foes' blows. Clips that play once are started again after a pause.
 /// </summary>
 public sealed class GalleryAnimations : IGalleryAnimations
 {
-    private static readonly int[] Tiers = [1, 20];
-
     // Sparks of one accepted tap.
     private const int TapSparkCount = 8;
     private readonly SpriteLibrary sprites;
@@ -47,16 +45,61 @@ public sealed class GalleryAnimations : IGalleryAnimations
 
         Figures = figures;
 
-        foreach (var element in SpellEffectVisuals.Elements)
+        // Every spell of the game, a band of five a page: its start, its flight and its impact; each ultimate
+        // also on a page of its own, over the whole field as the battle shows it.
+        var bands = new List<GalleryGroup>();
+        var ultimates = new List<GalleryGroup>();
+        foreach (var element in SpellVisualCatalog.Elements)
         {
-            foreach (var tier in Tiers)
+            for (var first = 1; first <= SpellVisualCatalog.SpellsPerElement; first += 5)
             {
-                var t = tier;
-                var e = element;
-                makers[string.Create(CultureInfo.InvariantCulture, $"{element} spell {tier}: flight")] = parent => Effect(e, t, parent, impact: false);
-                makers[string.Create(CultureInfo.InvariantCulture, $"{element} spell {tier}: impact")] = parent => Effect(e, t, parent, impact: true);
+                var names = new List<string>();
+                foreach (var moment in SpellMoments)
+                {
+                    for (var idx = first; idx < first + 5; idx++)
+                    {
+                        var (e, i, m) = (element, idx, moment);
+                        var name = SpellCell(element, idx, moment);
+                        makers[name] = parent => Spell(e, i, m, parent);
+                        names.Add(name);
+                    }
+                }
+
+                bands.Add(new GalleryGroup(string.Create(CultureInfo.InvariantCulture, $"{element} {first}–{first + 4}"), names));
+                var ultimate = first + 4;
+                var u = (element, ultimate);
+                var title = string.Create(CultureInfo.InvariantCulture, $"{element} {ultimate}: ultimate");
+                makers[title] = parent => Ultimate(u.element, u.ultimate, parent);
+                ultimates.Add(new GalleryGroup(title, [title]));
             }
         }
+
+        SpellBands = bands;
+        Ultimates = ultimates;
+
+        // Every background behind a battle and the sets of the title and the cut scenes, at full size with a
+        // caster and a foe on the ground line.
+        var scenes = new List<GalleryGroup>();
+        for (var theme = 1; theme <= BackgroundArt.ThemeCount; theme++)
+        {
+            var t = theme;
+            var title = string.Create(CultureInfo.InvariantCulture, $"Background {theme}: {BackgroundArt.ThemeName(theme)}");
+            makers[title] = parent => Scene(BackgroundArt.Build(t, sprites), parent, figures: true);
+            scenes.Add(new GalleryGroup(title, [title]));
+        }
+
+        foreach (var set in SceneryArt.All)
+        {
+            var title = "Set: " + set;
+            makers[title] = parent => Scene(SceneryArt.Build(set, sprites), parent, figures: true);
+            scenes.Add(new GalleryGroup(title, [title]));
+        }
+
+        Scenes = scenes;
+
+        // The foes' own blows.
+        makers["Enemy blow (Melees/1)"] = parent => Blow(SpellVisualCatalog.BuildMeleeHit(sprites), parent);
+        makers["Enemy arrow (Arrows/1)"] = parent => Blow(SpellVisualCatalog.BuildArrow(sprites), parent);
 
         var caster = CharacterRigs.All[0];
         var casterController = new Lazy<AnimatorController>(() => RigBuilder.BuildController(caster, sprites));
@@ -67,8 +110,26 @@ public sealed class GalleryAnimations : IGalleryAnimations
             makers[$"{element} casting glow"] = parent => CastingGlow(e, Figure(caster, casterController, castingClip, parent));
         }
 
-        Names = [.. makers.Keys.Where(n => !figures.Exists(f => f.States.Any(s => s.Animation == n)))];
+        var paged = new HashSet<string>(figures.SelectMany(f => f.States.Select(st => st.Animation)), StringComparer.Ordinal);
+        paged.UnionWith(bands.Concat(ultimates).Concat(scenes).SelectMany(g => g.Names));
+        Names = [.. makers.Keys.Where(n => !paged.Contains(n))];
     }
+
+    /// <summary>What a spell page shows of each spell, a row each: the start at the caster, the flight, the impact.</summary>
+    public static IReadOnlyList<string> SpellMoments { get; } = ["start", "flight", "impact"];
+
+    /// <summary>The name of the cell that shows <paramref name="moment"/> of spell <paramref name="idx"/> of an element.</summary>
+    public static string SpellCell(string element, int idx, string moment) =>
+        string.Create(CultureInfo.InvariantCulture, $"{element} {idx}: {moment}");
+
+    /// <summary>The spell pages: a band of five spells each, their starts, then their flights, then their impacts.</summary>
+    public IReadOnlyList<GalleryGroup> SpellBands { get; }
+
+    /// <summary>One page an ultimate: the darkened field with its sigil and the blast that follows.</summary>
+    public IReadOnlyList<GalleryGroup> Ultimates { get; }
+
+    /// <summary>One page a background or set, drawn over the whole view.</summary>
+    public IReadOnlyList<GalleryGroup> Scenes { get; }
 
     /// <summary>The effects and glows the animation pages show.</summary>
     public IReadOnlyList<string> Names { get; }
@@ -185,27 +246,110 @@ public sealed class GalleryAnimations : IGalleryAnimations
         return figure;
     }
 
-    private SceneObject Effect(string element, int tier, SceneObject parent, bool impact)
+    /// <summary>Seconds into a spell page at which its starts flash and its impacts burst for the first time.</summary>
+    public const float SpellStartAt = 0.25f;
+
+    public const float SpellImpactAt = 0.18f;
+
+    // One moment of a spell as the battle builds it: the start flashes again and again where it leaves the caster,
+    // the flight crosses its cell with its trail behind it, the impact bursts again soon after it fades.
+    private SceneObject Spell(string element, int idx, string moment, SceneObject parent)
     {
-        var effect = SpellEffectVisuals.Build(element, tier, sprites);
-        effect.FindRequired(SpellEffectVisuals.Create).SetActive(!impact);
-        var explosion = effect.FindRequired(SpellEffectVisuals.Explosion);
-        explosion.SetActive(impact);
-        var root = Attach(effect, parent, new Vector2(0, 1.1f));
-        if (impact)
+        var effect = SpellVisualCatalog.Build(element, idx, sprites);
+        for (var i = 0; i < effect.ChildCount; i++)
         {
-            // An impact is over in half a second: set it off again soon after, so its cell is seldom empty.
-            root.AddComponent(new Replay
-            {
-                Every = 0.9f,
-                Restart = () =>
-                {
-                    explosion.SetActive(false);
-                    explosion.SetActive(true);
-                },
-            });
+            effect.GetChild(i).SetActive(false);
         }
 
+        var shown = effect.FindRequired(moment == "impact" ? SpellVisualCatalog.Explosion : SpellVisualCatalog.Create);
+        var root = Attach(effect, parent, new Vector2(0, 1.1f));
+        if (moment == "flight")
+        {
+            shown.SetActive(true);
+            root.AddComponent(new Fly { From = -2.2f, To = 2.2f, Seconds = 0.6f });
+            return root;
+        }
+
+        // Hidden until its first start, so a picture taken at a known moment catches every cell alike.
+        var first = moment == "impact" ? SpellImpactAt : SpellStartAt;
+        root.AddComponent(new Replay
+        {
+            Every = 0.9f,
+            FirstAfter = first,
+            Restart = () =>
+            {
+                shown.SetActive(false);
+                shown.SetActive(true);
+            },
+        });
+        return root;
+    }
+
+    /// <summary>Seconds into an ultimate's page at which its blast follows the darkened sky.</summary>
+    public const float UltimateBlastAt = 0.5f;
+
+    // The ultimate over the field: the caster casting on the left, the sky darkening with the sigil, then the blast.
+    private SceneObject Ultimate(string element, int idx, SceneObject parent)
+    {
+        var field = parent.CreateChild("Field");
+        Scene(BackgroundArt.Build(1, sprites), field, figures: false);
+        var caster = FigureCatalog.Costume(1);
+        var figure = Attach(RigBuilder.Build(caster, sprites), field, new Vector2(-4.6f, BackgroundArt.GroundY));
+        figure.GetRequiredComponent<Animator>().Play(FigureCatalog.StaffCasting);
+        var effect = SpellVisualCatalog.Build(element, idx, sprites);
+        for (var i = 0; i < effect.ChildCount; i++)
+        {
+            effect.GetChild(i).SetActive(false);
+        }
+
+        var sky = effect.FindRequired(SpellVisualCatalog.UltimateCreate);
+        var blast = effect.FindRequired(SpellVisualCatalog.UltimateEffect);
+        Attach(effect, field, Vector2.Zero);
+        sky.SetActive(true);
+        var cycle = new Replay
+        {
+            Every = 1.6f,
+            Restart = () =>
+            {
+                blast.SetActive(false);
+                sky.SetActive(false);
+                sky.SetActive(true);
+            },
+        };
+        field.AddComponent(cycle);
+        field.AddComponent(new Replay { Every = 1.6f, FirstAfter = UltimateBlastAt, Restart = () => { blast.SetActive(false); blast.SetActive(true); } });
+        return field;
+    }
+
+    // A background or set with the magician and a foe standing on its ground line.
+    private SceneObject Scene(SceneObject scene, SceneObject parent, bool figures)
+    {
+        Attach(scene, parent, Vector2.Zero);
+        if (figures)
+        {
+            Attach(RigBuilder.Build(FigureCatalog.Costume(1), sprites), scene, new Vector2(-3.5f, BackgroundArt.GroundY));
+            Attach(RigBuilder.Build(FigureCatalog.Enemy(2), sprites), scene, new Vector2(3.5f, BackgroundArt.GroundY));
+        }
+
+        return scene;
+    }
+
+    private SceneObject Blow(SceneObject blow, SceneObject parent)
+    {
+        var create = blow.FindChild(SpellVisualCatalog.Create);
+        var root = Attach(blow, parent, new Vector2(0, 0.8f));
+
+        // Small beside a spell: shown twice as large so the slash and the arrow can be made out.
+        root.LocalScale *= 2f;
+        root.AddComponent(new Replay
+        {
+            Every = 0.7f,
+            Restart = () =>
+            {
+                create?.SetActive(false);
+                create?.SetActive(true);
+            },
+        });
         return root;
     }
 
@@ -234,25 +378,52 @@ public sealed class GalleryAnimations : IGalleryAnimations
         return tree;
     }
 
-    /// <summary>Starts something over at a fixed pace: a one-time clip, an impact.</summary>
+    /// <summary>Starts something over at a fixed pace: a one-time clip, an impact; the first time after <see cref="FirstAfter"/> if set.</summary>
     private sealed class Replay : Component, IFrameStep
     {
         private float clock;
+        private bool started;
 
         public Action? Restart { get; init; }
 
         public float Every { get; init; } = 1f;
 
+        public float? FirstAfter { get; init; }
+
         public void Step()
         {
+            if (!started)
+            {
+                started = true;
+                clock = FirstAfter is { } first ? Every - first : 0;
+            }
+
             clock += Time.DeltaTime;
-            if (clock < Every)
+            if (clock < Every - 1e-4f)
             {
                 return;
             }
 
             clock = 0;
             Restart?.Invoke();
+        }
+    }
+
+    /// <summary>Carries a spell across its cell again and again, as it flies in battle.</summary>
+    private sealed class Fly : Component, IFrameStep
+    {
+        private float clock;
+
+        public float From { get; init; }
+
+        public float To { get; init; }
+
+        public float Seconds { get; init; } = 1f;
+
+        public void Step()
+        {
+            clock = (clock + Time.DeltaTime) % Seconds;
+            Object.LocalPosition = new Vector2(From + ((To - From) * clock / Seconds), Object.LocalPosition.Y);
         }
     }
 }

@@ -4,9 +4,21 @@ public enum GalleryPageKind
 {
     Sprites,
     Figures,
+
+    /// <summary>A band of five spells: their starts, flights and impacts in three rows.</summary>
+    Spells,
+
+    /// <summary>One ultimate over the whole field.</summary>
+    Ultimates,
+
+    /// <summary>One background or set over the whole view.</summary>
+    Scenes,
     Animations,
     Sounds,
 }
+
+/// <summary>What one page of spells, ultimates or scenes shows: its title and its animations.</summary>
+public sealed record GalleryGroup(string Title, IReadOnlyList<string> Names);
 
 /// <summary>One page of the gallery: a title and the names it shows (on a figure page, the rows of figures).</summary>
 public sealed record GalleryPage(GalleryPageKind Kind, string Title, IReadOnlyList<string> Names)
@@ -52,15 +64,38 @@ public static class GalleryPages
     // Room either side of a figure in its cell, in canvas pixels, so a swing or a bow does not reach the next one.
     private const float CellMargin = 20f;
 
+    /// <summary>Every page of what <paramref name="art"/> (figures, spells, ultimates, scenes, other animations) and the sprite and sound lists hold.</summary>
+    public static IReadOnlyList<GalleryPage> Split(IReadOnlyList<string> sprites, IReadOnlyList<string> sounds, IGalleryAnimations? art) =>
+        Split(sprites, art?.Names ?? [], sounds, art?.Figures, art?.SpellBands, art?.Ultimates, art?.Scenes);
+
     public static IReadOnlyList<GalleryPage> Split(
-        IReadOnlyList<string> sprites, IReadOnlyList<string> animations, IReadOnlyList<string> sounds, IReadOnlyList<GalleryFigure>? figures = null)
+        IReadOnlyList<string> sprites, IReadOnlyList<string> animations, IReadOnlyList<string> sounds, IReadOnlyList<GalleryFigure>? figures = null,
+        IReadOnlyList<GalleryGroup>? spells = null, IReadOnlyList<GalleryGroup>? ultimates = null, IReadOnlyList<GalleryGroup>? scenes = null)
     {
+        ArgumentNullException.ThrowIfNull(sprites);
         var pages = new List<GalleryPage>();
-        Add(pages, GalleryPageKind.Sprites, "스프라이트 Sprites", sprites, SpritesPerPage);
+
+        // Sprites by their folder ("ui", "icons", "portraits"), so the pieces of one kind of screen part stay together.
+        foreach (var folder in sprites.GroupBy(n => n.Split('/')[0], StringComparer.Ordinal))
+        {
+            Add(pages, GalleryPageKind.Sprites, "스프라이트 Sprites: " + folder.Key, [.. folder], SpritesPerPage);
+        }
+
         AddFigures(pages, figures ?? []);
+        AddGroups(pages, GalleryPageKind.Spells, "마법 Spells", spells);
+        AddGroups(pages, GalleryPageKind.Ultimates, "궁극 마법 Ultimates", ultimates);
+        AddGroups(pages, GalleryPageKind.Scenes, "배경 Places", scenes);
         Add(pages, GalleryPageKind.Animations, "애니메이션 Animations", animations, AnimationsPerPage);
         Add(pages, GalleryPageKind.Sounds, "사운드 Sounds — click to play", sounds, SoundsPerPage);
         return pages;
+    }
+
+    private static void AddGroups(List<GalleryPage> pages, GalleryPageKind kind, string title, IReadOnlyList<GalleryGroup>? groups)
+    {
+        foreach (var g in groups ?? [])
+        {
+            pages.Add(new GalleryPage(kind, $"{title}: {g.Title}", g.Names));
+        }
     }
 
     /// <summary>

@@ -16,6 +16,15 @@ public interface IGalleryAnimations
     /// <summary>The figures of the figure pages, each with the animations of its states.</summary>
     IReadOnlyList<GalleryFigure> Figures { get; }
 
+    /// <summary>The spell pages: five spells a page, their starts, flights and impacts.</summary>
+    IReadOnlyList<GalleryGroup> SpellBands => [];
+
+    /// <summary>The ultimates, one page each, over the whole field.</summary>
+    IReadOnlyList<GalleryGroup> Ultimates => [];
+
+    /// <summary>The backgrounds and sets, one page each, over the whole view.</summary>
+    IReadOnlyList<GalleryGroup> Scenes => [];
+
     /// <summary>Puts the named animation, playing, under <paramref name="parent"/> at its origin, about one unit tall.</summary>
     SceneObject Create(string name, SceneObject parent);
 }
@@ -146,10 +155,17 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
                 ShowSprites(page.Names);
                 break;
             case GalleryPageKind.Animations:
-                ShowAnimations(page.Names);
+                ShowAnimations(page.Names, 4, new Vector2(310, 290), AnimationScale, 16);
                 break;
             case GalleryPageKind.Figures:
                 ShowFigures(page.Rows);
+                break;
+            case GalleryPageKind.Spells:
+                ShowSpells(page.Names);
+                break;
+            case GalleryPageKind.Ultimates:
+            case GalleryPageKind.Scenes:
+                ShowScene(page.Names);
                 break;
             default:
                 ShowSounds(page.Names);
@@ -200,10 +216,46 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
         }
     }
 
-    private void ShowAnimations(IReadOnlyList<string> names)
+    // A spell page: five spells across, their start, flight and impact down; the impacts, which grow the most
+    // along an element's 25, get the tallest row, so a late spell's burst stays in its cell.
+    private const int SpellColumns = 5;
+    private const float SpellCellWidth = 250;
+    private static readonly float[] SpellRowHeights = [150, 150, 280];
+    private const float SpellScale = 0.4f;
+
+    private void ShowSpells(IReadOnlyList<string> names)
     {
-        const int columns = 4;
-        var cell = new Vector2(310, 290);
+        var top = 4f;
+        for (var r = 0; r < SpellRowHeights.Length; r++)
+        {
+            var height = SpellRowHeights[r];
+            for (var c = 0; c < SpellColumns && (r * SpellColumns) + c < names.Count; c++)
+            {
+                var name = names[(r * SpellColumns) + c];
+                var left = ((1280 - (SpellColumns * SpellCellWidth)) / 2) + (c * SpellCellWidth);
+                var slot = content!.CreateChild(name);
+                slot.AddComponent<UIRect>().Place(left, top, SpellCellWidth - 10, height);
+                var floor = slot.CreateChild("Floor");
+                floor.AddComponent<UIRect>().Place(20, height - 34, SpellCellWidth - 50, 2);
+                floor.AddComponent<Image>().Color = Card;
+                AddText(slot, "Name", new Vector2(6, height - 30), new Vector2(SpellCellWidth - 22, 26), 15, Label, TextAlignment.MiddleCenter).Value = name;
+
+                // The spell at the height it flies in battle over the cell's floor, in world units; an impact a
+                // little higher, as its sparks fall below where it strikes.
+                var lift = r == SpellRowHeights.Length - 1 ? 70 : 0;
+                var feet = new Vector2(left + ((SpellCellWidth - 10) / 2), 72 + top + height - 34 - lift);
+                var holder = stage!.CreateChild(name);
+                holder.LocalPosition = new Vector2((feet.X - 640) / Camera.PixelsPerUnit, (360 - feet.Y) / Camera.PixelsPerUnit);
+                holder.LocalScale = new Vector2(SpellScale);
+                animations?.Create(name, holder);
+            }
+
+            top += height;
+        }
+    }
+
+    private void ShowAnimations(IReadOnlyList<string> names, int columns, Vector2 cell, float scale, float labelSize)
+    {
         for (var i = 0; i < names.Count; i++)
         {
             // World objects draw under the canvas, so these cells have no card behind them: only a floor line and a label.
@@ -213,14 +265,23 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
             var floor = slot.CreateChild("Floor");
             floor.AddComponent<UIRect>().Place(20, cell.Y - 62, cell.X - 50, 2);
             floor.AddComponent<Image>().Color = Card;
-            AddText(slot, "Name", new Vector2(6, cell.Y - 50), new Vector2(cell.X - 22, 32), 16, Label, TextAlignment.MiddleCenter).Value = names[i];
+            AddText(slot, "Name", new Vector2(6, cell.Y - 50), new Vector2(cell.X - 22, 32), labelSize, Label, TextAlignment.MiddleCenter).Value = names[i];
 
             // Feet on the floor line, in world units (the camera shows 100 canvas pixels a unit).
             var feet = new Vector2(at.X + ((cell.X - 10) / 2), 72 + at.Y + cell.Y - 62);
             var holder = stage!.CreateChild(names[i]);
             holder.LocalPosition = new Vector2((feet.X - 640) / Camera.PixelsPerUnit, (360 - feet.Y) / Camera.PixelsPerUnit);
-            holder.LocalScale = new Vector2(AnimationScale);
+            holder.LocalScale = new Vector2(scale);
             animations?.Create(names[i], holder);
+        }
+    }
+
+    // A background, a set or an ultimate over the whole view, at the size the battle shows it.
+    private void ShowScene(IReadOnlyList<string> names)
+    {
+        foreach (var name in names)
+        {
+            animations?.Create(name, stage!.CreateChild(name));
         }
     }
 

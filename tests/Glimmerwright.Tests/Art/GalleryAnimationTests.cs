@@ -14,6 +14,7 @@ public sealed class GalleryAnimationTests
 
     public static TheoryData<string> Elements => [.. SpellEffectVisuals.Elements];
 
+    // The first spell of each element, a middle one and its mightiest ultimate.
     public static TheoryData<string, int> Impacts
     {
         get
@@ -22,7 +23,8 @@ public sealed class GalleryAnimationTests
             foreach (var element in SpellEffectVisuals.Elements)
             {
                 data.Add(element, 1);
-                data.Add(element, 20);
+                data.Add(element, 13);
+                data.Add(element, 25);
             }
 
             return data;
@@ -80,26 +82,61 @@ public sealed class GalleryAnimationTests
         Assert.True(sparks.AliveCount > 0, "no tap sparks after 0.7 s");
     }
 
+    // The contact sheet takes one picture of a spell page: each start must be flashing, each flight on its way
+    // (its trail behind it) and each impact bursting at that moment.
     [Theory]
     [MemberData(nameof(Impacts))]
-    public void Every_contact_sheet_moment_catches_the_impact_on_screen(string element, int tier)
+    public void The_contact_sheet_moment_catches_every_spells_start_flight_and_impact_on_screen(string element, int idx)
     {
-        var (host, effect) = Show($"{element} spell {tier}: impact");
-        var explosion = effect.FindRequired(SpellEffectVisuals.Explosion);
-
-        // Stepped the way the contact sheet steps the world before each picture.
-        var elapsed = 0f;
-        foreach (var moment in ContactSheet.AnimationMoments)
+        foreach (var (moment, child, least) in new[] { ("start", SpellEffectVisuals.Create, 3), ("flight", SpellEffectVisuals.Create, 5), ("impact", SpellEffectVisuals.Explosion, 5) })
         {
-            while (elapsed < moment - 1e-4f)
-            {
-                host.Step();
-                elapsed += host.FrameStep;
-            }
+            var (host, effect) = Show(GalleryAnimations.SpellCell(element, idx, moment));
+            var shown = effect.FindRequired(child);
 
-            var visible = host.LastDrawList.Commands.ToArray().Count(c => c.Color.A > 0.2f && IsIn(c.Source, explosion));
-            Assert.True(visible >= 5, $"at {moment} s the {element} {tier} impact draws only {visible} visible pieces");
+            // Stepped the way the contact sheet steps the world before its picture.
+            var elapsed = 0f;
+            foreach (var at in ContactSheet.SpellMoments)
+            {
+                while (elapsed < at - 1e-4f)
+                {
+                    host.Step();
+                    elapsed += host.FrameStep;
+                }
+
+                var visible = host.LastDrawList.Commands.ToArray().Count(c => c.Color.A > 0.2f && IsIn(c.Source, shown));
+                Assert.True(visible >= least, $"at {at} s the {element} {idx} {moment} draws only {visible} visible pieces");
+            }
         }
+    }
+
+    [Fact]
+    public void The_spell_ultimate_and_place_pages_show_every_spell_ultimate_background_and_set_once()
+    {
+        var host = new HeadlessHost();
+        Catalogue.FillHeadless(host.World.Sprites);
+        var animations = new GalleryAnimations(host.World.Sprites);
+        var pages = GalleryPages.Split([], [], animations);
+
+        var cells = pages.Where(p => p.Kind == GalleryPageKind.Spells).SelectMany(p => p.Names).ToArray();
+        var expected = SpellVisualCatalog.Elements.SelectMany(e => Enumerable.Range(1, SpellVisualCatalog.SpellsPerElement)
+            .SelectMany(i => GalleryAnimations.SpellMoments.Select(m => GalleryAnimations.SpellCell(e, i, m))));
+        Assert.Equal(expected.Order(StringComparer.Ordinal), cells.Order(StringComparer.Ordinal));
+        Assert.Equal(15, pages.Count(p => p.Kind == GalleryPageKind.Ultimates));
+        Assert.Equal(BackgroundArt.ThemeCount + SceneryArt.All.Count, pages.Count(p => p.Kind == GalleryPageKind.Scenes));
+
+        // Every name on these pages is something the gallery can show, and nothing shows twice.
+        var all = pages.Where(p => p.Kind != GalleryPageKind.Figures).SelectMany(p => p.Names).ToArray();
+        Assert.Equal(all.Length, all.Distinct().Count());
+        foreach (var name in pages.Where(p => p.Kind is GalleryPageKind.Ultimates or GalleryPageKind.Scenes or GalleryPageKind.Animations).SelectMany(p => p.Names))
+        {
+            Assert.NotNull(animations.Create(name, host.World.CreateObject("Holder")));
+        }
+
+        // An ultimate's page darkens the sky first and sets off its blast at the moment the contact sheet catches.
+        var field = animations.Create("Water 15: ultimate", host.World.CreateObject("Holder"));
+        host.RunFor(ContactSheet.UltimateMoments[0]);
+        Assert.True(field.FindInDescendants(SpellEffectVisuals.UltimateCreate)!.ActiveInHierarchy, "no darkened sky");
+        Assert.True(field.FindInDescendants(SpellEffectVisuals.UltimateEffect)!.ActiveInHierarchy, "no blast");
     }
 
     [Fact]
