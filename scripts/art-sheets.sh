@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# Paints the art's contact sheets (costumes, mercenaries, enemies, bosses, the spells of each element, ultimates,
-# backgrounds, icons, screen pieces, the map, a battle mock-up) into a folder, docs/art by default.
-# The sheets are generated pictures: commit them once, never after every change.
+# Paints the art's contact sheets into a folder, docs/art by default: costumes, mercenaries, enemies, bosses,
+# spells-fire, spells-water, spells-lightning (each element's 25 at impact) and backgrounds. With --review after
+# the folder it also paints the sheets for drawing work (silhouettes, ultimates, sets, icons, screen pieces, the
+# map, a battle mock-up), which docs/art does not keep. The sheets are generated pictures: commit them once,
+# never after every change.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 out="${1:-$here/docs/art}"

@@ -183,7 +183,7 @@ public static class Program
 
         // A row of figures at battle size: `count` of them across the view, each playing `clip`, cut to the band from
         // just above the tallest figure's head to the numbers under their feet.
-        private SKBitmap Row(int count, Func<int, RigDefinition> rig, string clip, float seconds, string title, bool faceLeft = false, float viewHeight = 7.2f)
+        private SKBitmap Row(int count, Func<int, RigDefinition> rig, string clip, float seconds, string title, bool faceLeft = false, float viewHeight = 7.2f, int firstNumber = 1)
         {
             var width = viewHeight * 16 / 9;
             var step = width / count;
@@ -196,18 +196,18 @@ public static class Program
             }, seconds, viewHeight);
             var tallest = Enumerable.Range(1, count).Max(i => FigureCatalog.HeadTop(rig(i)) * rig(i).Scale);
             var top = (int)Math.Clamp(720 * (0.82f - ((tallest + 0.9f) / viewHeight)), 0, 600);
-            var band = Crop(bitmap, top);
+            var band = Crop(bitmap, top, 650);
             for (int i = 0; i < count; i++)
             {
-                Label(band, (i + 0.5f) * 1280f / count, band.Height - 20, (i + 1).ToString(CultureInfo.InvariantCulture));
+                Label(band, (i + 0.5f) * 1280f / count, band.Height - 20, (i + firstNumber).ToString(CultureInfo.InvariantCulture));
             }
             Label(band, 640, 24, title);
             return band;
         }
 
-        private static SKBitmap Crop(SKBitmap bitmap, int top)
+        private static SKBitmap Crop(SKBitmap bitmap, int top, int bottom)
         {
-            var band = new SKBitmap(bitmap.Width, bitmap.Height - top);
+            var band = new SKBitmap(bitmap.Width, bottom - top);
             using (var canvas = new SKCanvas(band))
             {
                 Draw(canvas, bitmap, SKRect.Create(0, top, bitmap.Width, band.Height), SKRect.Create(band.Width, band.Height));
@@ -216,16 +216,19 @@ public static class Program
             return band;
         }
 
+        // The card portraits side by side at about the size the cards show them, in a band of their own.
         private SKBitmap Portraits(IReadOnlyList<string> names, float size = 1)
         {
-            return Frame(world =>
+            const float view = 10f;
+            var bitmap = Frame(world =>
             {
-                var step = 12.8f / names.Count;
+                var step = view * 16 / 9 / names.Count;
                 for (int i = 0; i < names.Count; i++)
                 {
-                    Sprite(world, names[i], new Vector2(-6.4f + (step * (i + 0.5f)), 0), size);
+                    Sprite(world, names[i], new Vector2((-view * 8 / 9) + (step * (i + 0.5f)), 0), size);
                 }
-            }, 0.02f, 7.2f * 4);
+            }, 0.02f, view);
+            return Crop(bitmap, 290, 430);
         }
 
         private SKBitmap Costumes() => Stack(
@@ -248,7 +251,7 @@ public static class Program
 
         private SKBitmap Bosses() => Stack(
             Row(6, FigureCatalog.Boss, FigureCatalog.MeleeIdle, 0.3f, "bosses 1-6", viewHeight: 10),
-            Row(6, i => FigureCatalog.Boss(i + 6), FigureCatalog.MeleeIdle, 0.3f, "bosses 7-12", viewHeight: 10),
+            Row(6, i => FigureCatalog.Boss(i + 6), FigureCatalog.MeleeIdle, 0.3f, "bosses 7-12", viewHeight: 10, firstNumber: 7),
             Portraits([.. Enumerable.Range(1, 12).Select(FigureCatalog.BossPortrait)]));
 
         // Each spell at its impact moment as the player sees it: at battle scale on a foe, the middle 9.6 units of the

@@ -65,7 +65,11 @@ public sealed class GalleryAnimations : IGalleryAnimations
                     }
                 }
 
-                bands.Add(new GalleryGroup(string.Create(CultureInfo.InvariantCulture, $"{element} {first}–{first + 4}"), names));
+                // Later bands strike wider and from higher up: drawn smaller so each stays near its own cell.
+                bands.Add(new GalleryGroup(string.Create(CultureInfo.InvariantCulture, $"{element} {first}–{first + 4}"), names)
+                {
+                    Scale = first <= 10 ? 0.4f : first <= 15 ? 0.32f : 0.25f,
+                });
                 var ultimate = first + 4;
                 var u = (element, ultimate);
                 var title = string.Create(CultureInfo.InvariantCulture, $"{element} {ultimate}: ultimate");
@@ -265,8 +269,13 @@ public sealed class GalleryAnimations : IGalleryAnimations
         var root = Attach(effect, parent, new Vector2(0, 1.1f));
         if (moment == "flight")
         {
+            // Bolts and arrows cross the field; spells that strike or fall on the target wait over it.
             shown.SetActive(true);
-            root.AddComponent(new Fly { From = -2.2f, To = 2.2f, Seconds = 0.6f });
+            if (Glimmerwright.Content.Battle.BattleTemplates.KindOf(idx) is Data.MagicEffectType.BulletOneShot or Data.MagicEffectType.ArrowOneShot)
+            {
+                root.AddComponent(new Fly { From = -2.2f, To = 2.2f, Seconds = 0.6f });
+            }
+
             return root;
         }
 

@@ -17,13 +17,19 @@ public enum GalleryPageKind
     Sounds,
 }
 
-/// <summary>What one page of spells, ultimates or scenes shows: its title and its animations.</summary>
-public sealed record GalleryGroup(string Title, IReadOnlyList<string> Names);
+/// <summary>What one page of spells, ultimates or scenes shows: its title and its animations, drawn at <see cref="Scale"/> of their battle size.</summary>
+public sealed record GalleryGroup(string Title, IReadOnlyList<string> Names)
+{
+    public float Scale { get; init; } = 1f;
+}
 
 /// <summary>One page of the gallery: a title and the names it shows (on a figure page, the rows of figures).</summary>
 public sealed record GalleryPage(GalleryPageKind Kind, string Title, IReadOnlyList<string> Names)
 {
     public IReadOnlyList<GalleryFigureRow> Rows { get; init; } = [];
+
+    /// <summary>How much of its battle size a spell page draws its spells at.</summary>
+    public float Scale { get; init; } = 1f;
 }
 
 /// <summary>One line of a figure page: states <see cref="First"/> to First + Count - 1 of a figure, each in a cell that wide.</summary>
@@ -94,7 +100,7 @@ public static class GalleryPages
     {
         foreach (var g in groups ?? [])
         {
-            pages.Add(new GalleryPage(kind, $"{title}: {g.Title}", g.Names));
+            pages.Add(new GalleryPage(kind, $"{title}: {g.Title}", g.Names) { Scale = g.Scale });
         }
     }
 

@@ -161,7 +161,7 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
                 ShowFigures(page.Rows);
                 break;
             case GalleryPageKind.Spells:
-                ShowSpells(page.Names);
+                ShowSpells(page.Names, page.Scale);
                 break;
             case GalleryPageKind.Ultimates:
             case GalleryPageKind.Scenes:
@@ -217,13 +217,11 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
     }
 
     // A spell page: five spells across, their start, flight and impact down; the impacts, which grow the most
-    // along an element's 25, get the tallest row, so a late spell's burst stays in its cell.
+    // along an element's 25, get the tallest row, and a page of late spells draws them smaller.
     private const int SpellColumns = 5;
     private const float SpellCellWidth = 250;
     private static readonly float[] SpellRowHeights = [150, 150, 280];
-    private const float SpellScale = 0.4f;
-
-    private void ShowSpells(IReadOnlyList<string> names)
+    private void ShowSpells(IReadOnlyList<string> names, float scale)
     {
         var top = 4f;
         for (var r = 0; r < SpellRowHeights.Length; r++)
@@ -246,7 +244,7 @@ public sealed class GalleryView : Component, IFrameStep, IScrollHandler
                 var feet = new Vector2(left + ((SpellCellWidth - 10) / 2), 72 + top + height - 34 - lift);
                 var holder = stage!.CreateChild(name);
                 holder.LocalPosition = new Vector2((feet.X - 640) / Camera.PixelsPerUnit, (360 - feet.Y) / Camera.PixelsPerUnit);
-                holder.LocalScale = new Vector2(SpellScale);
+                holder.LocalScale = new Vector2(scale);
                 animations?.Create(name, holder);
             }
 
