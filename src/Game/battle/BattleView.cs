@@ -19,6 +19,12 @@ namespace Glimmerwright.Battle;
 public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
 {
     public const string DAMAGE_TEXT_POOL = "DamageText";
+
+    // A damage number's line height and the width within which two numbers would overlap (canvas pixels),
+    // and how many lines a crowd of them may climb.
+    public const float DAMAGE_TEXT_LINE = 30f;
+    public const float DAMAGE_TEXT_WIDTH = 90f;
+    public const int DAMAGE_TEXT_MAX_STACK = 6;
     public const string ULTIMATE_DAMAGE_CLIP = "damageTextUltimate";
     public const string DAMAGE_TEXT_ON = "이제 스테이지에서 데미지 텍스트가 보입니다.";
     public const string DAMAGE_TEXT_OFF = "이제 스테이지에서 데미지 텍스트가 보이지 않습니다.";
@@ -155,6 +161,7 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         if (World.MainCamera is { } camera)
         {
             UILayout.SetWorldPosition(o, worldPosition, camera);
+            StackAboveNeighbours(o);
         }
 
         var colors = ColorSystem.instOrNull;
@@ -197,6 +204,45 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         }
 
         o.GetComponent<DamageText>()?.Begin();
+    }
+
+    // Hits that land together on one enemy would print their numbers over one another: a new number goes
+    // up a line for each one still showing about where it would be.
+    private void StackAboveNeighbours(SceneObject o)
+    {
+        if (damageTextRoot is null || o.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        var spot = rect.AnchoredPosition;
+        for (var moved = 0; moved < DAMAGE_TEXT_MAX_STACK; moved++)
+        {
+            var clear = true;
+            for (var i = 0; i < damageTextRoot.ChildCount; i++)
+            {
+                var other = damageTextRoot.GetChild(i);
+                if (ReferenceEquals(other, o) || !other.ActiveSelf || other.GetComponent<UIRect>() is not { } at)
+                {
+                    continue;
+                }
+
+                // Where its number shows now: its spot plus how far it has risen.
+                var shown = at.AnchoredPosition + (other.FindChild("Text")?.GetComponent<UIRect>()?.AnchoredPosition ?? Vector2.Zero);
+                if (MathF.Abs(shown.X - spot.X) < DAMAGE_TEXT_WIDTH && MathF.Abs(shown.Y - spot.Y) < DAMAGE_TEXT_LINE)
+                {
+                    spot.Y = shown.Y - DAMAGE_TEXT_LINE;
+                    clear = false;
+                }
+            }
+
+            if (clear)
+            {
+                break;
+            }
+        }
+
+        rect.AnchoredPosition = spot;
     }
 
     public void ActiveMagicEmptyNotice() => ShowNotice(emptyMagicNotice, ref hideEmptyNormal, hideNormalNotice);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glimmerwright.Battle;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.UI;
 using Glimmerwright.Records;
 using Glimmerwright.Content.Battle;
 using Glimmerwright.Tests.Records;
@@ -207,6 +208,28 @@ public sealed class CastingTests
         enemy.TakeDamage(1, ElementType.Fire, false);
         Assert.Equal(3, ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL));
         Assert.All(Texts(h), t => Assert.False(t.ActiveSelf));
+    }
+
+    [Fact]
+    public void HitsLandingTogetherShowTheirNumbersOneAboveAnother()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        var enemy = h.Battle.enemyList[0].GetComponent<BaseUnitInfo>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            enemy.TakeDamage(1, ElementType.Fire, false);
+        }
+
+        var shown = Texts(h).Where(t => t.ActiveSelf).Select(t => t.GetComponent<UIRect>()!.AnchoredPosition).OrderBy(p => p.Y).ToList();
+        Assert.Equal(3, shown.Count);
+        Assert.All(shown, p => Assert.Equal(shown[0].X, p.X));
+        Assert.True(shown[1].Y - shown[0].Y >= BattleView.DAMAGE_TEXT_LINE && shown[2].Y - shown[1].Y >= BattleView.DAMAGE_TEXT_LINE, string.Join(" ", shown));
+
+        // Once they have gone, the next number shows at the enemy's own height again.
+        h.Game.Host.RunFor(DamageText.LIFE_SECONDS + 0.1);
+        enemy.TakeDamage(1, ElementType.Fire, false);
+        Assert.Equal(shown[2].Y, Texts(h).Single(t => t.ActiveSelf).GetComponent<UIRect>()!.AnchoredPosition.Y);
     }
 
     private static IEnumerable<SceneObject> Texts(BattleHarness h)
