@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Engine.Animation;
@@ -241,6 +242,18 @@ public sealed class UserUnitView : BaseUnitView
     }
 
     /// <summary>Shows the glow of one element; it goes out 0.2 seconds after the last charge.</summary>
+    /// <summary>The glow of a spell's element, named without making a text on every tap.</summary>
+    public void ActiveCastingEffect(ElementType element) => ActiveCastingEffect(ElementName(element));
+
+    public static string ElementName(ElementType element) => element switch
+    {
+        ElementType.Fire => nameof(ElementType.Fire),
+        ElementType.Water => nameof(ElementType.Water),
+        ElementType.Lightning => nameof(ElementType.Lightning),
+        ElementType.None => nameof(ElementType.None),
+        _ => element.ToString(),
+    };
+
     public void ActiveCastingEffect(string magicType)
     {
         if (!showCastngEffect)

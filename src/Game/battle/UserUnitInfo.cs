@@ -207,7 +207,7 @@ public sealed class UserUnitInfo : BaseUnitInfo
             // The normal list shows the glow; the ultimate list only when there are no normal spells.
             if (!ultimate || isEmptyMaigc)
             {
-                view?.ActiveCastingEffect(m.elementType.ToString());
+                view?.ActiveCastingEffect(m.elementType);
                 SoundSystem.PlayOneShot(view?.castingSound, 0.2f);
             }
 

@@ -102,28 +102,54 @@ public partial class DataTable
     /// <summary>The elements that have spell tables, in the order they are read and searched.</summary>
     public static readonly IReadOnlyList<ElementType> SpellElements = [ElementType.Fire, ElementType.Water, ElementType.Lightning];
 
-    public static CostumeDataField? FindCostumeData(int idx) => costumeData.Find(r => r.idx == idx);
+    public static CostumeDataField? FindCostumeData(int idx) => First(costumeData, idx, static r => r.idx);
 
-    public static MercenaryDataField? FindMercenaryData(int idx) => mercenaryData.Find(r => r.idx == idx);
+    public static MercenaryDataField? FindMercenaryData(int idx) => First(mercenaryData, idx, static r => r.idx);
 
     /// <summary>The first row serving that spell grade; matched on grade, not idx.</summary>
-    public static MercenaryMagicDataField? FindMercenaryMagicData(int grade) => mercenaryMagicData.Find(r => r.grade == grade);
+    public static MercenaryMagicDataField? FindMercenaryMagicData(int grade) => First(mercenaryMagicData, grade, static r => r.grade);
 
-    public static SpecialStatDataField? FindSpecialStatData(int idx) => specialStatData.Find(r => r.idx == idx);
+    public static SpecialStatDataField? FindSpecialStatData(int idx) => First(specialStatData, idx, static r => r.idx);
 
-    public static SpecialStatDataField? FindSpecialStatData(BaseStatType statType) => specialStatData.Find(r => r.baseStatType == statType);
+    public static SpecialStatDataField? FindSpecialStatData(BaseStatType statType) => First(specialStatData, (int)statType, static r => (int)r.baseStatType);
 
     /// <summary>Boss stages are searched only for StageType.Boss, normal stages otherwise.</summary>
     public static StageDataField? FindStageData(StageType stageType, int idx) =>
-        stageType == StageType.Boss ? bossStageData.Find(r => r.idx == idx) : normalStageData.Find(r => r.idx == idx);
+        stageType == StageType.Boss ? First(bossStageData, idx, static r => r.idx) : First(normalStageData, idx, static r => r.idx);
 
-    public static RewardDataField? FindRewardData(int idx) => rewardData.Find(r => r.idx == idx);
+    public static RewardDataField? FindRewardData(int idx) => First(rewardData, idx, static r => r.idx);
 
-    public static ShopDataField? FindShopData(string uid) => shopData.Find(r => string.Equals(r.uid, uid, StringComparison.Ordinal));
+    public static ShopDataField? FindShopData(string uid)
+    {
+        foreach (var row in shopData)
+        {
+            if (string.Equals(row.uid, uid, StringComparison.Ordinal))
+            {
+                return row;
+            }
+        }
 
-    public static EnemyDataField? FindEnemyData(int idx) => enemyData.Find(r => r.idx == idx);
+        return null;
+    }
 
-    public static BossDataField? FindBossData(int idx) => bossData.Find(r => r.idx == idx);
+    public static EnemyDataField? FindEnemyData(int idx) => First(enemyData, idx, static r => r.idx);
+
+    public static BossDataField? FindBossData(int idx) => First(bossData, idx, static r => r.idx);
+
+    // The first row with that key. Battles look rows up on every tap and hit, so no closure is made per call.
+    private static T? First<T>(List<T> rows, int key, Func<T, int> keyOf)
+        where T : class
+    {
+        foreach (var row in rows)
+        {
+            if (keyOf(row) == key)
+            {
+                return row;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Every fifth spell of an element is an ultimate one; index 0 counts too.</summary>
     public static bool UltimateIs(int magicIdx) => magicIdx % 5 == 0;

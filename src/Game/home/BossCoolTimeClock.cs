@@ -16,7 +16,7 @@ public interface IBossCoolTimeListener
 
 /// <summary>
 /// Counts the boss cool-downs down by one second per second of game time (so never while paused or while
-/// the game is closed) and saves the stage record every fifth tick.
+/// the game is closed) and saves the stage record every fifth tick, when some cool-down went down since the last save.
 /// </summary>
 public sealed class BossCoolTimeClock
 {
@@ -24,6 +24,9 @@ public sealed class BossCoolTimeClock
     public const int autoSaveTime = 5;
 
     private readonly List<int> bosses = [];
+
+    // Something counted down since the last save: a tick with nothing cooling leaves the record as it was saved.
+    private bool unsaved;
 
     public int curSaveTime { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed class BossCoolTimeClock
             }
 
             var left = stage.RemoveCoolTime(idx, yieldTime, false);
+            unsaved = true;
             listener.BossCoolTimeChanged(idx, left);
             if (left == 0f)
             {
@@ -63,7 +67,11 @@ public sealed class BossCoolTimeClock
         if (curSaveTime >= autoSaveTime)
         {
             curSaveTime = 0;
-            stage.Save();
+            if (unsaved)
+            {
+                unsaved = false;
+                stage.Save();
+            }
         }
     }
 }

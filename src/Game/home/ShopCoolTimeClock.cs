@@ -25,6 +25,9 @@ public sealed class ShopCoolTimeClock
 
     private readonly List<string> uids = [];
 
+    // Something counted down since the last save: a tick with nothing cooling leaves the record as it was saved.
+    private bool unsaved;
+
     public int curTime { get; private set; }
 
     /// <summary>The timed task: a tick after every second of game time.</summary>
@@ -52,6 +55,7 @@ public sealed class ShopCoolTimeClock
             }
 
             var left = shop.RemoveCoolTime(uid, yieldTime, false);
+            unsaved = true;
             if (left == 0f)
             {
                 // A taken one-time entry is hidden: its end lights nothing.
@@ -70,7 +74,11 @@ public sealed class ShopCoolTimeClock
         if (curTime >= saveTime)
         {
             curTime = 0;
-            shop.Save();
+            if (unsaved)
+            {
+                unsaved = false;
+                shop.Save();
+            }
         }
     }
 }

@@ -146,7 +146,7 @@ public sealed class AllyUnitController : BaseUnitController, IAllyUnit, IFrameSt
             if (unitView?.amt?.CurrentStateName != ATTACK_STATE)
             {
                 unitView?.PlayState(CASTING_STATE);
-                ActiveCastingEffect(m.elementType.ToString());
+                ActiveCastingEffect(Battle.UserUnitView.ElementName(m.elementType));
                 SoundSystem.PlayOneShot(castingSound, CASTING_SOUND_VOLUME);
             }
 

@@ -120,7 +120,14 @@ public sealed class UserInfoDataTable : DataHandler<UserInfoDataTable>
             : throw new InvalidCastException($"the setting \"{key}\" holds {value?.GetType().Name ?? "null"}, not {typeof(T).Name}");
     }
 
-    public T GetSettingData<T>(SettingType idx) => GetSettingData<T>(idx.ToString());
+    public T GetSettingData<T>(SettingType idx) => GetSettingData<T>(SettingKey(idx));
+
+    // Settings are read during battles (every spell effect asks for the ultimate visuals): their keys are
+    // made once, not on every read.
+    private static readonly string[] SettingKeys = [.. Enumerable.Range(0, 16).Select(i => ((SettingType)i).ToString())];
+
+    /// <summary>The key a setting is stored under: its name.</summary>
+    public static string SettingKey(SettingType idx) => (uint)idx < (uint)SettingKeys.Length ? SettingKeys[(int)idx] : idx.ToString();
 
     /// <summary>Stores a bool, float or text setting, adding or replacing it.</summary>
     public void SetSettingsData(string idx, object data)

@@ -65,6 +65,32 @@ public class BossCoolTimeTests
     }
 
     [Fact]
+    public void Ticks_with_nothing_cooling_write_nothing_and_a_cooling_boss_is_saved_on_the_fifth()
+    {
+        var clock = new BossCoolTimeClock();
+        var listener = new Listener();
+        stage.Save();
+        var saved = store.GetString(UserStageDataTable.Key);
+
+        // Held in memory only: a save would carry it to the store.
+        stage.curSelectStageIdx = 4;
+        for (var i = 0; i < 2 * BossCoolTimeClock.autoSaveTime; i++)
+        {
+            clock.Tick(listener);
+        }
+
+        Assert.Equal(saved, store.GetString(UserStageDataTable.Key));
+
+        stage.bossStageCoolTime[1] = 30f;
+        for (var i = 0; i < BossCoolTimeClock.autoSaveTime; i++)
+        {
+            clock.Tick(listener);
+        }
+
+        Assert.Equal(25f, Stored(1));
+    }
+
+    [Fact]
     public void The_selected_boss_becoming_ready_says_so_so_the_home_mark_stays_dark()
     {
         stage.SetCurSelectStage(StageType.Boss, 2);
