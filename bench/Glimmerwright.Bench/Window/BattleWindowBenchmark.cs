@@ -47,6 +47,7 @@ public static class BattleWindowBenchmark
         var scale = DesktopArt.ScaleFor(backend.Window.DisplayHeight);
         DesktopArt.Load(backend.Draw, backend.Sprites, scale, folders.CacheDir, _ => { });
         var bank = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
+        Console.WriteLine("  after the art and sounds are loaded: " + Memory());
         var window = backend.Window;
 
         var empty = WindowBenchmarks.Measure(frames, () =>
@@ -80,6 +81,7 @@ public static class BattleWindowBenchmark
             throw new InvalidOperationException($"a click on the field lands on {cover.Path}, not on the battle's touch area");
         }
 
+        Console.WriteLine("  with the battle live: " + Memory());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  set-up: the battle live {setUp.Elapsed.TotalSeconds:0.0} s after the window opened"));
 
         // Warm-up: every slot has cast (the pools hold what the battle needs), glyphs and art are on the GPU.
@@ -174,11 +176,16 @@ public static class BattleWindowBenchmark
     private static void Split(Frames loop, int frames)
     {
         Array.Clear(loop.PhaseBytes);
+        Array.Clear(loop.PhaseMilliseconds);
+        loop.FramesAllocating = 0;
         loop.CountPhases = true;
         loop.RunFrames(frames);
         loop.CountPhases = false;
         Console.WriteLine("  bytes a frame by phase: " + string.Join(", ", Frames.PhaseNames.Select((n, i) =>
-            string.Create(CultureInfo.InvariantCulture, $"{n} {(double)loop.PhaseBytes[i] / frames:0.0}"))));
+            string.Create(CultureInfo.InvariantCulture, $"{n} {(double)loop.PhaseBytes[i] / frames:0.0}")))
+            + string.Create(CultureInfo.InvariantCulture, $"; {loop.FramesAllocating} of {frames} frames allocated anything"));
+        Console.WriteLine("  milliseconds a frame by phase: " + string.Join(", ", Frames.PhaseNames.Select((n, i) =>
+            string.Create(CultureInfo.InvariantCulture, $"{n} {loop.PhaseMilliseconds[i] / frames:0.00}"))));
     }
 
     /// <summary>What is allocated, by type, from the runtime's allocation samples (one about every 100 KB).</summary>
@@ -195,6 +202,22 @@ public static class BattleWindowBenchmark
 
         Console.WriteLine("  allocation samples by type (KB): " + string.Join(", ", listener.ByType.OrderByDescending(p => p.Value).Take(12)
             .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value / 1024.0:0}"))));
+    }
+
+    /// <summary>Resident memory now, the peak so far, and the managed heap's live size (after a full collection).</summary>
+    private static string Memory()
+    {
+        var live = GC.GetTotalMemory(forceFullCollection: true);
+        return string.Create(CultureInfo.InvariantCulture, $"resident {Status("VmRSS:"):0.0} MiB, peak {Status("VmHWM:"):0.0} MiB, managed heap live {live / 1048576.0:0.0} MiB");
+    }
+
+    // A memory figure of /proc/self/status in MiB (NaN where there is none).
+    private static double Status(string field)
+    {
+        const string status = "/proc/self/status";
+        var line = File.Exists(status) ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal)) : null;
+        var kb = line?[field.Length..].Trim();
+        return kb is not null && kb.EndsWith(" kB", StringComparison.Ordinal) ? double.Parse(kb[..^3], CultureInfo.InvariantCulture) / 1024.0 : double.NaN;
     }
 
     /// <summary>The process's peak resident memory (VmHWM) and its resident memory now, from /proc/self/status.</summary>
@@ -227,6 +250,13 @@ public static class BattleWindowBenchmark
 
         public long[] PhaseBytes { get; } = new long[5];
 
+        public double[] PhaseMilliseconds { get; } = new double[5];
+
+        /// <summary>Frames that allocated anything while the phases were counted.</summary>
+        public int FramesAllocating { get; set; }
+
+        private readonly Stopwatch split = new();
+
         public bool CountPhases { get; set; }
 
         /// <summary>Kept alive: the boss would win the battle long before a measurement ends.</summary>
@@ -234,6 +264,7 @@ public static class BattleWindowBenchmark
 
         public void Frame()
         {
+            split.Restart();
             var a = GC.GetAllocatedBytesForCurrentThread();
             input.Clear();
             backend.Input.Poll(input);
@@ -249,21 +280,32 @@ public static class BattleWindowBenchmark
             }
 
             var b = GC.GetAllocatedBytesForCurrentThread();
+            var tb = split.Elapsed.TotalMilliseconds;
             world.Step(FRAME_STEP, input);
             var s = GC.GetAllocatedBytesForCurrentThread();
+            var ts = split.Elapsed.TotalMilliseconds;
             builder.Build(world, list);
             var d = GC.GetAllocatedBytesForCurrentThread();
+            var td = split.Elapsed.TotalMilliseconds;
             backend.Renderer.Render(list);
             var r = GC.GetAllocatedBytesForCurrentThread();
+            var tr = split.Elapsed.TotalMilliseconds;
             backend.EndFrame(0, false);
             if (CountPhases)
             {
                 var e = GC.GetAllocatedBytesForCurrentThread();
+                var te = split.Elapsed.TotalMilliseconds;
                 PhaseBytes[0] += b - a;
                 PhaseBytes[1] += s - b;
                 PhaseBytes[2] += d - s;
                 PhaseBytes[3] += r - d;
                 PhaseBytes[4] += e - r;
+                PhaseMilliseconds[0] += tb;
+                PhaseMilliseconds[1] += ts - tb;
+                PhaseMilliseconds[2] += td - ts;
+                PhaseMilliseconds[3] += tr - td;
+                PhaseMilliseconds[4] += te - tr;
+                FramesAllocating += e > a ? 1 : 0;
             }
         }
 
