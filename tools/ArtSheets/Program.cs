@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Glimmerwright.Content.Art;
+using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Hosting;
@@ -98,6 +99,7 @@ public static class Program
             {
                 var e = element;
                 yield return ("spells-" + element.ToLowerInvariant(), () => Spells(e));
+                yield return ("spell-starts-" + element.ToLowerInvariant(), () => Starts(e));
             }
             yield return ("backgrounds", Backgrounds);
         }
@@ -257,36 +259,44 @@ public static class Program
         // Each spell at its impact moment as the player sees it: at battle scale on a foe, the middle 9.6 units of the
         // view, a third of the size, five to a row (rows are the five bands). The impact is the explosion, or for a
         // melee spell its blow.
-        private SKBitmap Spells(string element)
+        private SKBitmap Spells(string element) => SpellSheet(element, start: false);
+
+        // Each spell's start the same way, 0.2 s in: a bullet or an arrow in flight towards the foe, a falling spell's
+        // wind-up over it, a melee spell's blow.
+        private SKBitmap Starts(string element) => SpellSheet(element, start: true);
+
+        private SKBitmap SpellSheet(string element, bool start)
         {
             var parts = new List<SKBitmap>();
             for (int idx = 1; idx <= 25; idx++)
             {
                 var i = idx;
+                var kind = SpellVisualCatalog.Kind(i);
+                var flies = kind is MagicEffectType.BulletOneShot or MagicEffectType.ArrowOneShot;
                 using var frame = Frame(world =>
                 {
                     Figure(world, FigureCatalog.Enemy(2), FigureCatalog.MeleeIdle, new Vector2(0, BackgroundArt.GroundY), faceLeft: true);
                     var effect = SpellVisualCatalog.Build(element, i, world.Sprites);
-                    var shown = SpellVisualCatalog.ImpactChild(i);
+                    var shown = start ? SpellVisualCatalog.Create : SpellVisualCatalog.ImpactChild(i);
                     for (int c = 0; c < effect.ChildCount; c++)
                     {
                         effect.GetChild(c).SetActive(effect.GetChild(c).Name == shown);
                     }
                     // The battle lifts a spell to chest height over its target's feet.
-                    effect.LocalPosition = new Vector2(0, BackgroundArt.GroundY + 0.8f);
+                    effect.LocalPosition = new Vector2(start && flies ? -2.6f : 0, BackgroundArt.GroundY + 0.8f);
                     world.Instantiate(effect);
-                }, 0.12f);
+                }, start ? 0.2f : 0.12f);
                 var cell = new SKBitmap(960, 720);
                 using (var canvas = new SKCanvas(cell))
                 {
                     Draw(canvas, frame, new SKRect(160, 0, 1120, 720), new SKRect(0, 0, 960, 720));
                 }
                 var small = Downscale(cell, 3);
-                Label(small, 40, 26, idx.ToString(CultureInfo.InvariantCulture) + " " + SpellVisualCatalog.Kind(idx).ToString().Replace("OneShot", "", StringComparison.Ordinal).Replace("Target", "", StringComparison.Ordinal));
+                Label(small, 40, 26, idx.ToString(CultureInfo.InvariantCulture) + " " + kind.ToString().Replace("OneShot", "", StringComparison.Ordinal).Replace("Target", "", StringComparison.Ordinal));
                 parts.Add(small);
             }
             var sheet = Grid(parts, 5);
-            Label(sheet, sheet.Width / 2f, sheet.Height - 8, element + " spells 1-25 at impact on a foe (rows are the five bands; every fifth an ultimate)");
+            Label(sheet, sheet.Width / 2f, sheet.Height - 8, element + " spells 1-25, " + (start ? "their start 0.2 s in" : "at impact on a foe") + " (rows are the five bands; every fifth an ultimate)");
             return sheet;
         }
 

@@ -64,6 +64,11 @@ public static class SpellEffectVisuals
         _ => (ColorPalette.LightGreen, ColorPalette.DarkGreen),
     };
 
+    // An ultimate's show and blast spread over the field this far either side of this middle (world units): the
+    // foes' side and the middle of the view, more than 60 % of its width, clear of the caster at the left.
+    private const float FieldMiddle = 1.3f;
+    private const float FieldSpan = 4.4f;
+
     /// <summary>The damage box of an ultimate: most of the field in front of the caster.</summary>
     public static readonly Vector2 UltimateBox = new(7f, 3.2f);
 
@@ -156,8 +161,8 @@ public static class SpellEffectVisuals
 
         public Sprite Particle => Sprites.Get(SpellEffectVisuals.Particle(Element));
 
-        // Bubbles are drawn as they are; embers and sparks glow.
-        public Material ParticleMaterial => IsWater ? Material.Default : Material.Additive;
+        // Bubbles and embers are drawn as they are (an orange ember added onto a dusky sky turns pink); sparks glow.
+        public Material ParticleMaterial => IsWater || IsFire ? Material.Default : Material.Additive;
     }
 
     /// <summary>
@@ -848,7 +853,7 @@ public static class SpellEffectVisuals
         var cover = new Vector2(14f / veil.WorldSize.X, 8.4f / veil.WorldSize.Y);
         AddSprite(create, "Sky", veil, Material.Default, Color.White, cover, UltimateOrder, Pop(0.3f, 1, 1, alphaFrom: 0));
         AddSprite(create, "Sigil", l.Own("sigil"), Material.Additive, Color.White, 1.6f, UltimateOrder + 1, Pop(0.6f, 0.3f, 1f, spin: 40));
-        AddEmitter(create, "Motes", l.Particle, Material.Additive, UltimateOrder + 2, element.Length + 50, new ParticleEmitterSettings
+        AddEmitter(create, "Motes", l.Particle, l.ParticleMaterial, UltimateOrder + 2, element.Length + 50, new ParticleEmitterSettings
         {
             Rate = 60 + (15 * band),
             Loop = true,
@@ -868,7 +873,10 @@ public static class SpellEffectVisuals
             MidColor = light,
             EndColor = light.WithAlpha(0),
         });
-        UltimateShow(create, l, UltimateOrder + 3);
+        // The band's show plays over the foes' side of the field, clear of the caster on the left.
+        var show = create.CreateChild("Show");
+        show.LocalPosition = new Vector2(FieldMiddle, 0);
+        UltimateShow(show, l, UltimateOrder + 3);
 
         var blast = effect.CreateChild(UltimateEffect);
         AddSprite(blast, "Flash", sprites.Get("fx/soft"), Material.Additive, light, 40, UltimateOrder, Pop(0.5f, 1, 1, alphaTo: 0));
@@ -897,7 +905,9 @@ public static class SpellEffectVisuals
             MidColor = light,
             EndColor = dark.WithAlpha(0),
         });
-        Signature(blast, l, new Field(5.2f, BackgroundArt.GroundY, 2.6f, UltimateOrder + 4, element.Length + 70, true, 3.8f));
+        var field = blast.CreateChild("Field");
+        field.LocalPosition = new Vector2(FieldMiddle, 0);
+        Signature(field, l, new Field(FieldSpan, BackgroundArt.GroundY, 2.6f, UltimateOrder + 4, element.Length + 70, true, 3.8f));
         Core(blast, l, 3f, UltimateOrder + 14);
     }
 
@@ -918,7 +928,7 @@ public static class SpellEffectVisuals
             var count = l.IsFire ? 5 : 7;
             for (var i = 0; i < count; i++)
             {
-                var x = Spread((i * 3) % count, count, 5f);
+                var x = Spread((i * 3) % count, count, FieldSpan);
                 var from = new Vector2(x - 3f, 4.6f);
                 var to = new Vector2(x, ground + 0.3f);
                 var o = Part(create, Name("Rain", i), sprite, Material.Default, Color.White, new Vector2(l.IsFire ? 1.6f : 1.3f), order, from, Angle(to - from));
@@ -944,7 +954,7 @@ public static class SpellEffectVisuals
             for (var i = 0; i < count; i++)
             {
                 var scale = l.IsFire ? new Vector2(0.75f, 3.2f / sprite.WorldSize.Y) : new Vector2(1.4f, 2.2f / sprite.WorldSize.Y);
-                var o = Part(create, Name("Rise", i), sprite, Material.Default, Color.White, scale, order, new Vector2(Spread(i, count, 5.5f), ground), 0);
+                var o = Part(create, Name("Rise", i), sprite, Material.Default, Color.White, scale, order, new Vector2(Spread(i, count, FieldSpan), ground), 0);
                 o.AddComponent(new SpellMotion { BaseScale = scale, Delay = 0.2f + (0.15f * i), ScaleFrom = new Vector2(0.6f, 0.05f), StretchTime = 0.15f, Duration = 0.5f, AlphaTo = 0, FadeStart = 0.6f });
             }
         }
@@ -952,8 +962,9 @@ public static class SpellEffectVisuals
         if (l.IsWater && band == 5)
         {
             // A tidal wave rearing up behind the field.
-            var wave = Part(create, "Tide", l.Own("wave"), Material.Default, Color.White, new Vector2(3.4f), order, new Vector2(-9f, ground), 0);
-            wave.AddComponent(new SpellMotion { BaseScale = wave.LocalScale, Moves = true, From = new Vector2(-10f, ground - 1f), To = new Vector2(-3.5f, ground), ScaleFrom = new Vector2(0.5f), Duration = 1.4f, AlphaFrom = 0.9f });
+            // Rearing up beyond the foes, its crest curling over them towards the caster.
+            var wave = Part(create, "Tide", l.Own("wave"), Material.Default, Color.White, new Vector2(-3.4f, 3.4f), order, new Vector2(9f, ground), 0);
+            wave.AddComponent(new SpellMotion { BaseScale = wave.LocalScale, Moves = true, From = new Vector2(9f, ground - 1f), To = new Vector2(2.5f, ground), ScaleFrom = new Vector2(0.5f), Duration = 1.4f, AlphaFrom = 0.9f });
         }
 
         if (!l.IsFire && !l.IsWater)
@@ -962,7 +973,7 @@ public static class SpellEffectVisuals
             {
                 for (var i = 0; i < 4; i++)
                 {
-                    var o = Part(create, Name("Cloud", i), l.Own("cloud"), Material.Default, Color.White, new Vector2(1.3f), order, new Vector2(Spread(i, 4, 5f), 2.9f + (0.3f * (i % 2))), 0);
+                    var o = Part(create, Name("Cloud", i), l.Own("cloud"), Material.Default, Color.White, new Vector2(1.3f), order, new Vector2(Spread(i, 4, FieldSpan), 2.9f + (0.3f * (i % 2))), 0);
                     o.AddComponent(new SpellMotion { BaseScale = o.LocalScale, ScaleFrom = new Vector2(0.6f), Duration = 0.6f, AlphaFrom = 0, AlphaTo = 0.95f });
                 }
             }
@@ -973,7 +984,7 @@ public static class SpellEffectVisuals
             for (var i = 0; i < forks; i++)
             {
                 var scale = new Vector2(i % 2 == 0 ? 1f : -1f, (3.8f - ground) / fork.WorldSize.Y);
-                var o = Part(create, Name("Strike", i), fork, Material.Default, Color.White, scale, order, new Vector2(Spread((i * 5) % forks, forks, 5.5f), ground), 0);
+                var o = Part(create, Name("Strike", i), fork, Material.Default, Color.White, scale, order, new Vector2(Spread((i * 5) % forks, forks, FieldSpan), ground), 0);
                 o.AddComponent(new SpellMotion { BaseScale = scale, Delay = 0.2f + (1.1f / forks * i), Duration = 0.25f, AlphaTo = 0, FadeStart = 0.5f, Flicker = 28, FlickerPhase = i * 3 });
             }
 
@@ -982,8 +993,8 @@ public static class SpellEffectVisuals
                 var arc = l.Own("arc");
                 for (var i = 0; i < 4; i++)
                 {
-                    var scale = new Vector2(4.5f / arc.WorldSize.X, 1.2f);
-                    var o = Part(create, Name("Chain", i), arc, Material.Additive, Color.White, scale, order + 1, new Vector2(-5f + (2.5f * i), 1.2f - (0.5f * (i % 2))), i % 2 == 0 ? -10 : 10);
+                    var scale = new Vector2(3f / arc.WorldSize.X, 1.2f);
+                    var o = Part(create, Name("Chain", i), arc, Material.Additive, Color.White, scale, order + 1, new Vector2(-FieldSpan + (2.2f * i), 1.2f - (0.5f * (i % 2))), i % 2 == 0 ? -10 : 10);
                     o.AddComponent(new SpellMotion { BaseScale = scale, Delay = 0.3f + (0.25f * i), ScaleFrom = new Vector2(0.1f, 1f), StretchTime = 0.08f, Duration = 0.4f, AlphaTo = 0, FadeStart = 0.5f, Flicker = 24 });
                 }
             }
@@ -1067,7 +1078,7 @@ public static class SpellEffectVisuals
                 StartColor = tint,
                 EndColor = light.WithAlpha(0),
             });
-            AddEmitter(glow, "Motes", sprites.Get(Particle(element)), Material.Additive, 21, element.Length, new ParticleEmitterSettings
+            AddEmitter(glow, "Motes", sprites.Get(Particle(element)), element == "Lightning" ? Material.Additive : Material.Default, 21, element.Length, new ParticleEmitterSettings
             {
                 Rate = 30,
                 Loop = true,
