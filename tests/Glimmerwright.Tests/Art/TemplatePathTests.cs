@@ -6,6 +6,7 @@ using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Physics;
+using Glimmerwright.Engine.UI;
 using Glimmerwright.Home;
 using Glimmerwright.Progression;
 using Glimmerwright.Tests.Home;
@@ -21,7 +22,11 @@ namespace Glimmerwright.Tests.Art;
 public sealed class TemplatePathTests
 {
     // The game started on the shipped workbook, at home (the tables and templates as a player's run has them).
-    private readonly World W = HomeGame.AtHome().World;
+    private readonly HomeGame game = HomeGame.AtHome();
+
+    private World W => game.World;
+
+    private Glimmerwright.Engine.Hosting.HeadlessHost Host => game.Host;
 
     private SceneObject Load(string path)
     {
@@ -178,6 +183,19 @@ public sealed class TemplatePathTests
                 Assert.True(speaker.balloonAnimation?.HasClip(CutProperty.BALLOON) == true, $"{path}: a balloon without its \"balloon\" clip");
             }
             o.DestroyImmediate();
+        }
+
+        // Played, each scene's first balloon pops in: small and faint at first, then whole.
+        foreach (var play in new Action[] { CutSceneView.inst.CreatePrologue1, CutSceneView.inst.CreateEnd1 })
+        {
+            play();
+            var speaker = CutSceneView.inst.curCutSceneObj!.GetRequiredComponent<CutScene>().player!;
+            var group = speaker.balloon!.GetRequiredComponent<CanvasGroup>();
+            Host.RunUntil(() => speaker.balloon.ActiveInHierarchy, 600);
+            Assert.True(speaker.balloon.LocalScale.X < 0.9f && group.Alpha < 1f, $"the balloon shows at once ({speaker.balloon.LocalScale.X}, {group.Alpha})");
+            Host.RunFor(0.4);
+            Assert.Equal((1f, 1f), (speaker.balloon.LocalScale.X, group.Alpha));
+            CutSceneView.inst.RemoveCutScene();
         }
     }
 }

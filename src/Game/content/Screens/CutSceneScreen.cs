@@ -1,5 +1,7 @@
+using System.Numerics;
 using Glimmerwright.Content.Art;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Home;
@@ -31,6 +33,14 @@ public static class CutSceneScreen
         view.nextButton = next;
         view.stage = stage;
     }
+
+    /// <summary>
+    /// The balloons' "balloon" clip: a balloon pops out of nothing, overshoots a little and settles, fading in
+    /// (text and all, through its canvas group) as it grows.
+    /// </summary>
+    public static AnimationClip BalloonClip() => new AnimationClip(CutProperty.BALLOON, 0.3f)
+        .Scale("", new(0, new Vector2(0.3f)), new(0.18f, new Vector2(1.08f)), new(0.3f, Vector2.One))
+        .Alpha("", new(0, 0f), new(0.12f, 1f), new(0.3f, 1f));
 
     /// <summary>A detached cut scene of type <typeparamref name="T"/> over background <paramref name="theme"/>.</summary>
     public static SceneObject BuildScene<T>(SpriteLibrary sprites, string name, int theme) where T : CutScene, new()

@@ -77,8 +77,9 @@ public static class HomeTemplates
         var text = ScreenKit.Label(ScreenKit.Stretched(balloon, "Text"), "", 22, ColorPalette.ContentThick);
         text.OutlineWidth = 0;
         text.Rect.Stretch(22, 14, 22, 30);
+        balloon.AddComponent<CanvasGroup>();
         var pop = balloon.AddComponent<ClipPlayer>();
-        pop.AddClip(ScreenKit.Pop(CutProperty.BALLOON, "", 0.25f));
+        pop.AddClip(CutSceneScreen.BalloonClip());
         var property = holder.AddComponent<CutProperty>();
         property.amt = figure.GetComponent<Animator>();
         property.balloon = balloon;
