@@ -99,7 +99,6 @@ public static class Program
             {
                 var e = element;
                 yield return ("spells-" + element.ToLowerInvariant(), () => Spells(e));
-                yield return ("spell-starts-" + element.ToLowerInvariant(), () => Starts(e));
             }
             yield return ("backgrounds", Backgrounds);
         }
@@ -111,6 +110,7 @@ public static class Program
             foreach (var element in SpellVisualCatalog.Elements)
             {
                 var e = element;
+                yield return ("spell-starts-" + element.ToLowerInvariant(), () => Starts(e));
                 yield return ("ultimates-" + element.ToLowerInvariant(), () => Ultimates(e));
             }
             yield return ("scenery", Scenery);
