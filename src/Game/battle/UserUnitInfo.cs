@@ -342,6 +342,9 @@ public sealed class UserUnitInfo : BaseUnitInfo
 
         isDead = true;
         view?.PlayState(DEATH_STATE);
+
+        // The body fades out: its bar over the head goes with it rather than float over an empty spot.
+        view?.hpBarPrefab?.SetActive(false);
         BattleSystem.inst.DiePlayer();
         if (BattleSystem.inst.home is { } home)
         {

@@ -31,6 +31,7 @@ public sealed class BattleFlowTests
         Assert.Equal("+" + share.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "LoseResultView/RootView/Panel/Rewards/TextGold"));
         Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 95));
         Assert.False(h.WinShown);
+        Assert.False(h.Battle.home!.curCharacter!.FindChild("HpBar")!.ActiveSelf);
         AssertPopsIn(h, "LoseResultView");
     }
 
