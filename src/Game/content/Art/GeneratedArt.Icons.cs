@@ -7,32 +7,23 @@ internal static partial class GeneratedArt
     private const string White = "#ffffff";
 
     /// <summary>
-    /// A spell's icon: a card in the element's colours, the spell's own picture, pips for its step in its band of
-    /// five, the element's badge shape, and for an ultimate a gold rim and crown.
+    /// A spell's icon: a card in the element's colours, the spell's own picture, the element's badge shape, and for
+    /// an ultimate a gold rim and crown. The bottom edge stays clear: the slot buttons write the charge there.
     /// </summary>
     private static Svg SpellIcon(string element, int idx)
     {
         var (light, dark) = ElementHex(element);
-        var step = ((idx - 1) % 5) + 1;
         var ultimate = SpellVisualCatalog.IsUltimate(idx);
         var s = new Svg(0, 0, 96, 96);
         // Deeper and richer along the 25: the card darkens, the glow brightens.
         var t = (idx - 1) / 24f;
         s.Rect(4, 4, 88, 88, 18, s.Vertical(Mix(dark, light, 0.45f - (0.25f * t)), Mix(dark, "#1a0e24", 0.25f + (0.3f * t))), ultimate ? GoldDark : Svg.Outline, ultimate ? 5 : 3.5f);
         s.Circle(48, 46, 30 + (8 * t), s.Radial(Mix(light, White, 0.5f), light, 0.55f + (0.4f * t), 0));
-        var scale = 0.86f + (0.035f * step);
-        s.Group($"transform=\"translate(48 46) scale({Svg.N(scale)}) translate(-48 -46)\"", g => SpellMotif(g, element, idx, light, dark));
+        SpellMotif(s, element, idx, light, dark);
         if (ultimate)
         {
             s.Rect(9, 9, 78, 78, 14, "none", Gold, 2.5f);
             s.Star(76, 20, 13, 6, Gold, Svg.Outline, 2.5f);
-        }
-        else
-        {
-            for (int i = 0; i < step; i++)
-            {
-                s.Circle(48 - ((step - 1) * 6) + (i * 12), 82, 4, White, Svg.Outline, 2);
-            }
         }
         Badge(s, element, 20, 20, 11);
         return s;
