@@ -13,13 +13,16 @@ scripts/setup.sh fonts xvfb
 dotnet build Glimmerwright.slnx -c Release -nologo -v quiet -clp:ErrorsOnly
 shots="$(mktemp -d)"
 trap 'rm -rf "$shots"' EXIT
+# A failing window test does not stop the others' pictures from being kept; it is reported at the end.
+tests_failed=0
 GLIMMERWRIGHT_SCREENSHOTS="$shots/window" xvfb-run -a -s "-screen 0 1920x1080x24" \
   dotnet test tests/Glimmerwright.WindowTests/Glimmerwright.WindowTests.csproj -c Release --no-build -nologo \
   --logger "console;verbosity=minimal" \
-  --filter "FullyQualifiedName~GalleryWindowTests|FullyQualifiedName~BattleScreenshotTests|FullyQualifiedName~SettingsWindowTests|FullyQualifiedName~BattleWindowTests|FullyQualifiedName~HomeWindowTests" >&2
+  --filter "FullyQualifiedName~GalleryWindowTests|FullyQualifiedName~BattleScreenshotTests|FullyQualifiedName~SettingsWindowTests|FullyQualifiedName~BattleWindowTests|FullyQualifiedName~HomeWindowTests" >&2 || tests_failed=1
 dotnet run -c Release --no-build --project tools/HomeShots -- "$shots/home" >&2
 dotnet run -c Release --no-build --project tools/ProgressionShots -- "$shots/progression" >&2
-keep() { cp "$1" "$target/$2"; }
+missing=()
+keep() { if [ -f "$1" ]; then cp "$1" "$target/$2"; else missing+=("$2"); fi; }
 keep "$shots/window/gallery-1280x720.png" gallery-1280x720.png
 keep "$shots/window/battle-victory.png" battle-victory.png
 keep "$shots/window/settings.png" settings.png
@@ -40,4 +43,11 @@ keep "$shots/home/prologue-3.png" prologue-3.png
 keep "$shots/home/ending-1.png" ending-1.png
 keep "$shots/home/ending-2.png" ending-2.png
 keep "$shots/home/ending-3.png" ending-3.png
+if [ ${#missing[@]} -gt 0 ]; then
+  echo "screenshots: not made, so left as they were in $target: ${missing[*]}" >&2
+fi
+if [ "$tests_failed" -ne 0 ]; then
+  echo "screenshots: some window tests failed (above); look at the pictures they make before keeping them" >&2
+fi
 echo "screenshots: refreshed $target" >&2
+[ ${#missing[@]} -eq 0 ] && [ "$tests_failed" -eq 0 ]
