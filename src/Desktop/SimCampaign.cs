@@ -59,11 +59,12 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
 
     private ProgressionRules Rules => ProgressionRules.Of(sim.World);
 
-    /// <summary>Plays until <paramref name="lastStage"/> is cleared, or <paramref name="maxSeconds"/> of game time pass; <paramref name="report"/> hears each first clear.</summary>
+    /// <summary>Plays until <paramref name="lastStage"/> is cleared (every stage: until every boss is beaten too), or <paramref name="maxSeconds"/> of game time pass; <paramref name="report"/> hears each first clear.</summary>
     public void Play(int lastStage, double maxSeconds, Action<(StageType Type, int Idx, double Seconds, long Taps, int Battles)> report, Action<Census>? sample = null)
     {
         var stages = UserStageDataTable.inst;
-        while (GameSeconds < maxSeconds && HighestCleared() < Math.Min(lastStage, DataTable.normalStageData.Count))
+        var last = DataTable.normalStageData.Count;
+        while (GameSeconds < maxSeconds && (HighestCleared() < Math.Min(lastStage, last) || (lastStage >= last && !AllBossesBeaten())))
         {
             Spend();
             var (type, idx) = NextBattle();
@@ -77,12 +78,13 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             if (battle.result != "win")
             {
                 Losses++;
-                if (type == StageType.Boss)
+                if (type == StageType.Boss && HighestCleared() < last)
                 {
                     bossRetryAt[idx] = HighestCleared() + 5;
                 }
                 else if (firstTime)
                 {
+                    // A stage lost, or a boss lost once every stage is cleared: farm before the next try.
                     lossesInRow++;
                     farmLeft = MaxFarmBattles;
                     farmUntilLevels = SpellLevels() + lossesInRow;
@@ -109,7 +111,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     public readonly record struct Census(int Battle, long HeapBytes, int Pools, int Pooled, int SceneObjects, int Tasks, int Colliders, long LogLines, int FaultsLogged);
 
     /// <summary>The lines a headless run's log keeps: enough to read the last battles, and a bound however long it runs.</summary>
-    public const int LogCapacity = 10_000;
+    public const int LogCapacity = 1_000;
 
     private long linesSeen;
     private int faultsLogged;
@@ -177,11 +179,12 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     {
         var stages = UserStageDataTable.inst;
         var highest = HighestCleared();
+        var farming = farmLeft > 0 && highest >= 1 && SpellLevels() < farmUntilLevels;
         (StageType, int)? farm = null;
         foreach (var boss in DataTable.bossStageData)
         {
             var open = highest >= ((BossStageDataField)boss).requireNormalStage && stages.bossStageCoolTime.GetValueOrDefault(boss.idx) == 0f;
-            if (open && !stages.isCompletedStage(StageType.Boss, boss.idx) && highest >= bossRetryAt.GetValueOrDefault(boss.idx))
+            if (open && !farming && !stages.isCompletedStage(StageType.Boss, boss.idx) && highest >= bossRetryAt.GetValueOrDefault(boss.idx))
             {
                 return (StageType.Boss, boss.idx);
             }
@@ -193,14 +196,16 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             }
         }
 
-        if (farmLeft > 0 && highest >= 1 && SpellLevels() < farmUntilLevels)
+        if (farming || highest >= DataTable.normalStageData.Count)
         {
-            farmLeft--;
+            farmLeft = Math.Max(0, farmLeft - 1);
             return farm ?? (StageType.Normal, highest);
         }
 
         return (StageType.Normal, highest + 1);
     }
+
+    private static bool AllBossesBeaten() => DataTable.bossStageData.All(b => UserStageDataTable.inst.isCompletedStage(StageType.Boss, b.idx));
 
     private static int SpellLevels() => UserMagicDataTable.inst.magicLevels.Values.Sum();
 

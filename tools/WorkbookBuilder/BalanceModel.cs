@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Glimmerwright.Battle;
+using Glimmerwright.Content.Battle;
+using Glimmerwright.Engine;
 using Glimmerwright.Progression;
 
 namespace Glimmerwright.WorkbookBuilder;
@@ -15,8 +18,6 @@ public sealed class BalanceModel
     /// <summary>Taps a player keeps up for a whole battle; the tap gate allows 20 a second with automatic taps.</summary>
     public const float TapsPerSecond = 5f;
 
-    /// <summary>Enemies a normal stage template places, on average; a boss stage places its boss and four others.</summary>
-    public const int EnemiesPerStage = 5;
 
     /// <summary>A stage counts as cleared when its enemies' hit points fall within this many seconds.</summary>
     public const float ClearSeconds = 30f;
@@ -26,6 +27,9 @@ public sealed class BalanceModel
 
     /// <summary>Loading, walking in and the result dialog around each fight.</summary>
     public const float OverheadSeconds = 10f;
+
+    /// <summary>Replays of the last cleared stage the reference player may need before one fight; more counts as stuck.</summary>
+    public const int MaxReplays = 200_000;
 
     /// <summary>The first battles ever started have the tutorial ally beside the character; its spell lands once in each.</summary>
     public const int TutorialAllyBattles = 7;
@@ -69,9 +73,6 @@ public sealed class BalanceModel
         var boss = sources["BossStageData"];
         var enemies = sources["EnemyData"];
         var bosses = sources["BossData"];
-        var meanHp = Mean(enemies, "hpPercent");
-        var meanAtk = Mean(enemies, "attackPercent");
-        var meanCool = Mean(enemies, "attackCoolTime");
         var result = Milestones;
         var allyCast = TutorialAllyCast();
         var battles = 0;
@@ -92,7 +93,8 @@ public sealed class BalanceModel
             bool Wins() => StageSeconds(Left()) <= Math.Min(ClearSeconds, WalkInSeconds + ((int)Total("HP") / Math.Max(threat, 1e-9)));
             for (var tries = 0; !Wins(); tries++)
             {
-                if (tries > 5000 || lastClearedGold == 0)
+                // Stuck for good: nothing left to buy, nothing to farm, or farming that never ends.
+                if (lastClearedGold == 0 || !Steps().Any() || tries > MaxReplays)
                 {
                     throw new InvalidOperationException($"the reference player never clears {label} (gold {gold}, steps {string.Join(" ", Steps().Take(8))})");
                 }
@@ -126,9 +128,8 @@ public sealed class BalanceModel
         var nextBoss = 0;
         for (var n = 0; n < normal.Rows.Count; n++)
         {
-            var baseHp = normal.Number(n, "enemyBaseHp");
-            var stageHp = EnemiesPerStage * baseHp * meanHp;
-            var threat = EnemiesPerStage * Math.Ceiling(normal.Number(n, "enemyBasePower") * meanAtk) / meanCool;
+            var (stageHp, threat) = Enemies(StageLayouts.Normal((n % BattleTemplates.NORMAL_LAYOUTS) + 1), enemies, bosses,
+                normal.Number(n, "enemyBaseHp"), normal.Number(n, "enemyBasePower"));
             var reward = (long)normal.Number(n, "rewardGold");
             Fight("N" + (n + 1).ToString(CultureInfo.InvariantCulture), stageHp, threat, reward, null);
             lastClearedGold = reward;
@@ -136,12 +137,8 @@ public sealed class BalanceModel
             while (nextBoss < boss.Rows.Count && boss.Number(nextBoss, "requireNormalStage") <= n + 1)
             {
                 var idx = (int)boss.Number(nextBoss, "idx");
-                var row = FindRow(bosses, idx);
-                var bHp = boss.Number(nextBoss, "enemyBaseHp");
-                var bPow = boss.Number(nextBoss, "enemyBasePower");
-                var hpTotal = (bHp * bosses.Number(row, "hpPercent")) + ((EnemiesPerStage - 1) * bHp * meanHp);
-                var bThreat = (Math.Ceiling(bPow * bosses.Number(row, "attackPercent")) / bosses.Number(row, "attackCoolTime"))
-                    + ((EnemiesPerStage - 1) * Math.Ceiling(bPow * meanAtk) / meanCool);
+                var (hpTotal, bThreat) = Enemies(StageLayouts.Boss(((idx - 1) % BattleTemplates.BOSS_LAYOUTS) + 1), enemies, bosses,
+                    boss.Number(nextBoss, "enemyBaseHp"), boss.Number(nextBoss, "enemyBasePower"));
                 Fight("B" + idx.ToString(CultureInfo.InvariantCulture), hpTotal, bThreat, (long)boss.Number(nextBoss, "rewardGold"), idx);
                 nextBoss++;
             }
@@ -168,7 +165,7 @@ public sealed class BalanceModel
         var rows = model.Milestones;
         var sb = new StringBuilder();
         sb.AppendLine(CultureInfo.InvariantCulture,
-            $"reference player: {TapsPerSecond} taps/s plus auto casting, {EnemiesPerStage} enemies a stage; a fight is won when the enemies fall within {ClearSeconds} s and before they can kill ({WalkInSeconds} s walking in plus survive_s); no mercenaries or costumes");
+            $"reference player: {TapsPerSecond} taps/s plus auto casting, every enemy of each stage's layout; a fight is won when the enemies fall within {ClearSeconds} s and before they can kill ({WalkInSeconds} s walking in plus survive_s); no mercenaries or costumes");
         sb.AppendLine("stage   stageHP      gold    attack        dps  clear_s  playerHP  survive_s  replays  hours  spells  levels  next_step");
         foreach (var m in rows.Where(m => m.Stage.StartsWith('B') || m.Stage is "N1" or "N5" || m.Stage.EndsWith('0')))
         {
@@ -221,7 +218,29 @@ public sealed class BalanceModel
         return Math.Ceiling(AllyUnitController.FIRST_SUPPOTER_POWER * ((float)mer.Number(row, "merPower") * 0.01f));
     }
 
-    private static double Mean(SourceTable t, string col) => Enumerable.Range(0, t.Rows.Count).Average(r => t.Number(r, col));
+    /// <summary>
+    /// The hit points of every enemy a stage layout places, and the damage a second they deal together once in reach,
+    /// from the stage's base values and each kind's percentages (hit points and power truncated as the game does).
+    /// </summary>
+    private static (double Hp, double Threat) Enemies(SceneObject layout, SourceTable enemies, SourceTable bosses, double baseHp, double basePower)
+    {
+        var hp = 0.0;
+        var threat = 0.0;
+        for (var i = 0; i < layout.ChildCount; i++)
+        {
+            if (layout.GetChild(i).GetComponent<EnemyPositioner>() is not { } marker)
+            {
+                continue;
+            }
+
+            var kinds = marker.isBoss ? bosses : enemies;
+            var row = FindRow(kinds, marker.idx);
+            hp += (int)((float)baseHp * (float)kinds.Number(row, "hpPercent"));
+            threat += MathF.Ceiling((float)basePower * (float)kinds.Number(row, "attackPercent")) / kinds.Number(row, "attackCoolTime");
+        }
+
+        return (hp, threat);
+    }
 
     private static int FindRow(SourceTable t, int idx)
     {

@@ -18,18 +18,18 @@ public sealed class BattleFlowTests
     {
         var h = BattleHarness.Start();
         var gold = UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold);
-        h.Open(StageType.Normal, 95);
+        h.Open(StageType.Normal, 38);
 
-        // A slow tapper: five taps a second.
+        // A slow tapper: five taps a second; the tutorial ally fells a few of the eight enemies.
         h.TapEvery(12, () => h.LoseShown);
 
         var b = h.Battle;
         Assert.InRange(b.deadEnemyCount, 1f, b.startEnemyCount - 1f);
-        var row = DataTable.FindStageData(StageType.Normal, 95)!;
+        var row = DataTable.FindStageData(StageType.Normal, 38)!;
         var share = (int)MathF.Ceiling(row.rewardGold * (b.deadEnemyCount / b.startEnemyCount));
         Assert.Equal(gold + share, UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Gold));
         Assert.Equal("+" + share.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "LoseResultView/RootView/Panel/Rewards/TextGold"));
-        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 95));
+        Assert.False(UserStageDataTable.inst.isCompletedStage(StageType.Normal, 38));
         Assert.False(h.WinShown);
         Assert.False(h.Battle.home!.curCharacter!.FindChild("HpBar")!.ActiveSelf);
         AssertPopsIn(h, "LoseResultView");
@@ -90,9 +90,10 @@ public sealed class BattleFlowTests
         var layout = h.Battle.enemysRoot!;
         var first = h.Battle.enemyList.ToList();
         h.TapUntil(() => h.Battle.deadEnemyCount >= 1);
-        Assert.Single(first, e => e.GetComponent<BaseUnitInfo>()!.isDead);
+        Assert.Contains(first, e => e.GetComponent<BaseUnitInfo>()!.isDead);
 
-        // Restarted while the dead one's body still fades (its switching off is due a second after its death).
+        // Restarted while the dead bodies still fade (their switching off is due a second after their death; the tutorial
+        // ally's blast may have felled all three at once, and the win that would follow a second later must not come).
         h.Battle.OnRestart();
         h.Game.RunUntil(() => h.Battle.isPlaying);
         Assert.Same(layout, h.Battle.enemysRoot);

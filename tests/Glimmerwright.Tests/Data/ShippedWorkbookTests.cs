@@ -317,8 +317,16 @@ public sealed partial class ShippedWorkbookTests
         Assert.All(T.normalStageData, s => Assert.Equal(StageType.Normal, s.stageType));
         Assert.All(T.bossStageData, s => Assert.Equal(StageType.Boss, s.stageType));
 
-        AssertRising(T.normalStageData.Select(s => s.enemyBaseHp), strictly: true, "enemyBaseHp");
-        AssertRising(T.normalStageData.Select(s => s.enemyBasePower), strictly: false, "enemyBasePower");
+        // A stage's base values suit its layout (a layout of few enemies gives each more), so they rise from one use of a
+        // layout to the next, forty stages on.
+        var layouts = Glimmerwright.Content.Battle.BattleTemplates.NORMAL_LAYOUTS;
+        for (var first = 0; first < layouts; first++)
+        {
+            var uses = T.normalStageData.Where((_, i) => i % layouts == first).ToList();
+            AssertRising(uses.Select(s => s.enemyBaseHp), strictly: true, $"enemyBaseHp of layout {first + 1}");
+            AssertRising(uses.Select(s => s.enemyBasePower), strictly: false, $"enemyBasePower of layout {first + 1}");
+        }
+
         AssertRising(T.normalStageData.Select(s => s.rewardGold), strictly: false, "rewardGold");
         Assert.All(T.normalStageData.Concat(T.bossStageData), s => Assert.True(s.rewardGold > 0 && s.enemyBaseHp > 0 && s.enemyBasePower > 0 && s.backgroundIdx > 0, $"stage {s.idx}"));
 

@@ -55,6 +55,21 @@ public sealed class FirstHourTests : IDisposable
         Assert.True(Stored<UserCutSceneDataTable>(game).prologue1Complete);
         var jewels = Info.GetResourcePoint(ResourcesType.Jewel);
 
+        // The starting gold goes into the first spell, level after level, while it lasts: the later stages ask for it.
+        Click(game, Home + "ButtonMagic");
+        Assert.True(MagicUpgradeView.inst.IsOpen);
+        var price = DataTable.FindMagicData("Fire1")!.buyCost;
+        while (Info.GetResourcePoint(ResourcesType.Gold) >= price)
+        {
+            var level = UserMagicDataTable.inst.GetMagicLevel("Fire1");
+            Click(game, SpellCard(1) + "ButtonBuy");
+            MagicUpgradeResultView.instOrNull?.Close();
+            Assert.Equal(level + 1, UserMagicDataTable.inst.GetMagicLevel("Fire1"));
+        }
+
+        game.Host.PressBack();
+        Assert.True(HomeView.inst.IsOpen);
+
         // Stage 1 by tapping the field: the victory dialog shows the gold and the first-clear jewels, and the store keeps the clear.
         Click(game, Home + "ButtonStart");
         game.RunUntil(() => BattleSystem.inst.isPlaying, 2_000);
