@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Rendering;
 
@@ -61,7 +62,17 @@ public sealed class AtlasCache
 
     public string PathOf(string key) => Path.Combine(Folder, "atlas-" + key + ".gwa");
 
-    /// <summary>The atlas stored under <paramref name="key"/>, or null when there is none or it does not read back whole.</summary>
+    /// <summary>
+    /// Told when a page that read fine at first cannot be read when its pixels are wanted (the page is then
+    /// drawn empty and the stored atlas is dropped, so the next start packs it afresh).
+    /// </summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>
+    /// The atlas stored under <paramref name="key"/>, or null when there is none or its layout does not check out.
+    /// Only the sprite table is read here; each page's pixels are read when first asked for (see
+    /// <see cref="AtlasPage.Rgba"/>), from the file as it was opened here even if a newer atlas replaces it meanwhile.
+    /// </summary>
     public TextureAtlas? TryLoad(string key)
     {
         var path = PathOf(key);
@@ -70,44 +81,54 @@ public sealed class AtlasCache
             return null;
         }
 
+        SafeFileHandle? file = null;
         try
         {
-            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             var fileLength = RandomAccess.GetLength(file);
-            using var stream = new FileStream(file, FileAccess.Read, bufferSize: 64 * 1024);
-            using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-            if (!reader.ReadBytes(4).AsSpan().SequenceEqual(Magic))
+            long tableEnd;
+            int pageSize, pageCount;
+            float scale;
+            Dictionary<string, AtlasSprite> sprites;
+            // The table is read through a handle of its own (a stream owns its handle); the pages are read through this one.
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 64 * 1024))
+            using (var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true))
             {
-                return null;
-            }
-
-            var scale = reader.ReadSingle();
-            var pageSize = reader.ReadInt32();
-            _ = reader.ReadInt32();
-            var pageCount = reader.ReadInt32();
-            var spriteCount = reader.ReadInt32();
-            if (!(scale > 0) || pageSize is <= 0 or > 16384 || pageCount is < 0 or > 256 || spriteCount < 0 || spriteCount > 1_000_000)
-            {
-                return null;
-            }
-
-            var sprites = new Dictionary<string, AtlasSprite>(spriteCount, StringComparer.Ordinal);
-            for (var i = 0; i < spriteCount; i++)
-            {
-                var sprite = new AtlasSprite(
-                    reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(),
-                    reader.ReadSingle(), reader.ReadSingle(),
-                    new Borders(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()),
-                    reader.ReadSingle(), reader.ReadSingle());
-                if (sprite.Page < 0 || sprite.Page >= pageCount || sprite.X < 0 || sprite.Y < 0 || sprite.Width <= 0 || sprite.Height <= 0
-                    || sprite.X + sprite.Width > pageSize || sprite.Y + sprite.Height > pageSize || !sprites.TryAdd(sprite.Name, sprite))
+                if (!reader.ReadBytes(4).AsSpan().SequenceEqual(Magic))
                 {
                     return null;
                 }
+
+                scale = reader.ReadSingle();
+                pageSize = reader.ReadInt32();
+                _ = reader.ReadInt32();
+                pageCount = reader.ReadInt32();
+                var spriteCount = reader.ReadInt32();
+                if (!(scale > 0) || pageSize is <= 0 or > 16384 || pageCount is < 0 or > 256 || spriteCount < 0 || spriteCount > 1_000_000)
+                {
+                    return null;
+                }
+
+                sprites = new Dictionary<string, AtlasSprite>(spriteCount, StringComparer.Ordinal);
+                for (var i = 0; i < spriteCount; i++)
+                {
+                    var sprite = new AtlasSprite(
+                        reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(),
+                        reader.ReadSingle(), reader.ReadSingle(),
+                        new Borders(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()),
+                        reader.ReadSingle(), reader.ReadSingle());
+                    if (sprite.Page < 0 || sprite.Page >= pageCount || sprite.X < 0 || sprite.Y < 0 || sprite.Width <= 0 || sprite.Height <= 0
+                        || sprite.X + sprite.Width > pageSize || sprite.Y + sprite.Height > pageSize || !sprites.TryAdd(sprite.Name, sprite))
+                    {
+                        return null;
+                    }
+                }
+
+                tableEnd = stream.Position;
             }
 
-            // Where each page's rows start, then every page read on its own, side by side.
-            var offset = stream.Position;
+            // Where each page's rows start; the file must end right after the last one.
+            var offset = tableEnd;
             var rowBytes = (long)pageSize * 4;
             var pageRows = new int[pageCount];
             var pageStarts = new long[pageCount];
@@ -134,30 +155,67 @@ public sealed class AtlasCache
                 return null;
             }
 
+            var reading = new PageReading(file, path, pageCount, this);
+            file = null;
             var pages = new AtlasPage[pageCount];
-            Parallel.For(0, pageCount, p =>
+            for (var p = 0; p < pageCount; p++)
             {
-                var rgba = new byte[rowBytes * pageSize];
-                var want = (int)(pageRows[p] * rowBytes);
+                var page = p;
+                pages[p] = new AtlasPage(pageSize, () => reading.Read(page, pageStarts[page], (int)(pageRows[page] * rowBytes), pageSize));
+            }
+
+            return new TextureAtlas(scale, pages, sprites);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Reads pages from the stored atlas as they are asked for; the file is let go once every page is read.
+    /// A page that cannot be read is given back empty and the file dropped, never trusted again.
+    /// </summary>
+    private sealed class PageReading(SafeFileHandle file, string path, int pages, AtlasCache cache)
+    {
+        private int left = pages;
+
+        public byte[] Read(int page, long start, int bytes, int pageSize)
+        {
+            var rgba = new byte[(long)pageSize * pageSize * 4];
+            try
+            {
                 var done = 0;
-                while (done < want)
+                while (done < bytes)
                 {
-                    var n = RandomAccess.Read(file, rgba.AsSpan(done, want - done), pageStarts[p] + done);
+                    var n = RandomAccess.Read(file, rgba.AsSpan(done, bytes - done), start + done);
                     if (n <= 0)
                     {
-                        throw new EndOfStreamException($"{path}: page {p} ends early");
+                        throw new EndOfStreamException($"page {page} ends early");
                     }
 
                     done += n;
                 }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Array.Clear(rgba);
+                TryDelete(path);
+                cache.Log?.Invoke($"art: page {page} of the stored atlas {path} could not be read ({e.Message}); it is drawn empty this time and the atlas is packed afresh next start");
+            }
+            finally
+            {
+                if (Interlocked.Decrement(ref left) == 0)
+                {
+                    file.Dispose();
+                }
+            }
 
-                pages[p] = new AtlasPage(pageSize, rgba);
-            });
-            return new TextureAtlas(scale, pages, sprites);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or AggregateException)
-        {
-            return null;
+            return rgba;
         }
     }
 

@@ -33,24 +33,25 @@ public static class DesktopArt
 
     /// <summary>Builds the atlas, uploads it and fills the sprite library; returns the names loaded.</summary>
     public static IReadOnlyList<string> Load(DrawListRenderer renderer, SpriteLibrary sprites, float scale, string cacheFolder, Action<string> log) =>
-        Upload(Build(scale, cacheFolder), renderer, sprites, log);
+        Upload(Build(scale, cacheFolder, log), renderer, sprites, log);
 
     /// <summary>
     /// Reads the packed atlas from the cache, or rasterizes (or reads from the picture cache) and packs the art and
     /// stores the atlas for next time; needs no window, so it can run beside its opening.
     /// </summary>
-    public static BuiltArt Build(float scale, string cacheFolder)
+    public static BuiltArt Build(float scale, string cacheFolder, Action<string>? log = null)
     {
         var watch = Stopwatch.StartNew();
         var folder = Path.Combine(cacheFolder, "art");
         var options = new ArtBuildOptions(scale, CacheFolder: folder);
-        var atlases = new AtlasCache(folder);
+        var atlases = new AtlasCache(folder) { Log = log };
 
         // The key is taken before any picture is read: a picture changed while this runs gets a new key next time.
         var key = AtlasCache.KeyOf(ArtCatalogue.DefaultFolder, options, typeof(ArtCatalogue).Assembly, typeof(ArtPipeline).Assembly);
         var keyed = watch.ElapsedMilliseconds;
         if (atlases.TryLoad(key) is { } cached)
         {
+            ReadAhead(cached);
             return new BuiltArt(new ArtBuildResult(cached, 0, cached.Sprites.Count), scale, watch.ElapsedMilliseconds) { WholeAtlas = true, KeyMilliseconds = keyed };
         }
 
@@ -68,17 +69,33 @@ public static class DesktopArt
         return new BuiltArt(built, scale, watch.ElapsedMilliseconds) { KeyMilliseconds = keyed, StoreFailure = storeFailure };
     }
 
+    // The pages are read in the background, two at a time, so they are in memory by the time they are
+    // drawn or uploaded; a page the window wants before its turn is read by the window itself.
+    private static void ReadAhead(TextureAtlas atlas)
+    {
+        var next = -1;
+        void Reader()
+        {
+            for (var p = Interlocked.Increment(ref next); p < atlas.Pages.Count; p = Interlocked.Increment(ref next))
+            {
+                _ = atlas.Pages[p].Rgba;
+            }
+        }
+
+        _ = Task.Run(Reader);
+        _ = Task.Run(Reader);
+    }
+
     /// <summary>Puts built art on the GPU and into the sprite library; returns the sprite names.</summary>
     public static IReadOnlyList<string> Upload(BuiltArt art, DrawListRenderer renderer, SpriteLibrary sprites, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(log);
         var built = art.Result;
-        var watch = Stopwatch.StartNew();
         AtlasTextures.Upload(built.Atlas, renderer, sprites);
         var from = art.WholeAtlas ? "the packed atlas from the cache" : $"{built.FromCache} from the cache, {built.Rasterized} rasterized";
         log($"art: {built.Atlas.Sprites.Count} sprites at {art.Scale}x on {built.Atlas.Pages.Count} atlas pages " +
-            $"({from}) in {art.Milliseconds} ms (key {art.KeyMilliseconds} ms), uploaded in {watch.ElapsedMilliseconds} ms");
+            $"({from}) in {art.Milliseconds} ms (key {art.KeyMilliseconds} ms); the pages go to the GPU as they are first drawn, the rest a page a frame");
         if (art.StoreFailure is { } failure)
         {
             log($"art: the packed atlas could not be kept in the cache ({failure}); the next start packs it again");

@@ -56,16 +56,16 @@ public static class WindowRun
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
         // Knowing the screen before the window opens lets the art be read and packed while it does.
-        var screen = DesktopArt.ScreenHeightBeforeWindow();
-        var early = screen is { } h ? Task.Run(() => DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir)) : null;
+        // Asking the X server takes a connection of its own, so that is done beside the window's opening too.
+        var early = Task.Run(() => DesktopArt.ScreenHeightBeforeWindow() is { } h ? DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir, log.Write) : null);
         var backend = new SdlBackend(new WindowOptions(), log.Write, limits) { ScreenshotFolder = Path.Combine(folders.DataDir, "screenshots") };
         try
         {
             backend.FirstFrameShown += () => log.Write(string.Create(
                 CultureInfo.InvariantCulture,
                 $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began"));
-            var art = early?.GetAwaiter().GetResult()
-                ?? DesktopArt.Build(DesktopArt.ScaleFor(backend.Window.DisplayHeight), folders.CacheDir);
+            var art = early.GetAwaiter().GetResult()
+                ?? DesktopArt.Build(DesktopArt.ScaleFor(backend.Window.DisplayHeight), folders.CacheDir, log.Write);
             spriteNames = DesktopArt.Upload(art, backend.Draw, backend.Sprites, log.Write);
             return backend;
         }

@@ -3,8 +3,38 @@ using Glimmerwright.Engine.Rendering;
 
 namespace Glimmerwright.Engine.Art;
 
-/// <summary>One atlas page: <c>Size</c> × <c>Size</c> RGBA pixels with straight alpha, rows top to bottom.</summary>
-public sealed record AtlasPage(int Size, byte[] Rgba);
+/// <summary>
+/// One atlas page: <c>Size</c> × <c>Size</c> RGBA pixels with straight alpha, rows top to bottom. A page read
+/// from disk may get its pixels later: <see cref="Rgba"/> waits for them (reading them on the spot when no
+/// one has started to), so a window can show its first frame before every page is in memory.
+/// </summary>
+public sealed class AtlasPage
+{
+    private readonly Lazy<byte[]> pixels;
+
+    public AtlasPage(int size, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        Size = size;
+        pixels = new Lazy<byte[]>(rgba);
+    }
+
+    /// <summary>A page whose pixels <paramref name="read"/> gives, once, on whichever thread asks first.</summary>
+    public AtlasPage(int size, Func<byte[]> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        Size = size;
+        pixels = new Lazy<byte[]>(read, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public int Size { get; }
+
+    /// <summary>The pixels, waited for (or read now) if they are not in memory yet.</summary>
+    public byte[] Rgba => pixels.Value;
+
+    /// <summary>True once the pixels are in memory, so asking for them costs nothing.</summary>
+    public bool IsLoaded => pixels.IsValueCreated;
+}
 
 /// <summary>
 /// A sprite's place in the atlas. <c>X</c>, <c>Y</c>, <c>Width</c>, <c>Height</c> are pixels on page <c>Page</c>;

@@ -147,6 +147,13 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
         screenshotAsked = false;
 
         Window.EndFrame();
+
+        // The art not drawn yet goes to the GPU a page a frame, after the frame is shown.
+        if (Draw.WaitingPages > 0 && Draw.UploadWaiting(1) > 0 && Draw.WaitingPages == 0)
+        {
+            log(string.Create(CultureInfo.InvariantCulture, $"art: every atlas page on the GPU by frame {FrameCount + 1}"));
+        }
+
         Services.KeepAwake = keepScreenAwake;
         AudioOutput.Update();
         FrameCount++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.Sdl.Rendering;
@@ -158,5 +159,42 @@ public sealed class DrawListRendererTests : IDisposable
         Assert.True(Near(pixels[ToWindow(480, 450).X, ToWindow(480, 450).Y], 0, 128, 0));
         Assert.True(Near(pixels[ToWindow(750, 450).X, ToWindow(750, 450).Y], 255, 255, 255));
         Assert.True(Near(pixels[ToWindow(850, 450).X, ToWindow(850, 450).Y], 0, 128, 0));
+    }
+    [Fact]
+    public void APageGoesToTheGpuWhenFirstDrawnOrOnceItsPixelsAreRead()
+    {
+        var reads = 0;
+        byte[] Solid(byte r, byte g, byte b)
+        {
+            reads++;
+            return [.. Enumerable.Range(0, 4 * 4).SelectMany(_ => new[] { r, g, b, (byte)255 })];
+        }
+
+        var shown = new AtlasPage(4, () => Solid(255, 0, 255));
+        var later = new AtlasPage(4, () => Solid(0, 0, 255));
+        var (first, second) = display.Hidden.Run(() => (renderer.AddPage(shown), renderer.AddPage(later)));
+        Assert.Equal(0, display.Hidden.Run(() => renderer.UploadWaiting(5)));
+        Assert.Equal(0, reads);
+
+        Pixels DrawPage(int handle) => Draw(list =>
+        {
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Sprite;
+            c.Region = new TextureRegion(handle, new RectF(0, 0, 4, 4));
+            c.Position = new Vector2(600, 300);
+            c.Size = new Vector2(100, 100);
+            c.Color = Color.White;
+        });
+        var (x, y) = ToWindow(650, 350);
+
+        Assert.True(Near(DrawPage(first)[x, y], 255, 0, 255), "the page drawn first was not put on the GPU");
+        Assert.Equal((1, 1), (reads, renderer.WaitingPages));
+
+        // Read meanwhile (as the background reader does): it goes up between frames, once.
+        _ = later.Rgba;
+        Assert.Equal(1, display.Hidden.Run(() => renderer.UploadWaiting(5)));
+        Assert.Equal(0, renderer.WaitingPages);
+        Assert.True(Near(DrawPage(second)[x, y], 0, 0, 255));
+        Assert.Equal(2, reads);
     }
 }

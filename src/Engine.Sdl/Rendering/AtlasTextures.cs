@@ -7,8 +7,9 @@ namespace Glimmerwright.Engine.Sdl.Rendering;
 public static class AtlasTextures
 {
     /// <summary>
-    /// Uploads every page as a texture the renderer can draw and adds every sprite by name, sized in
-    /// art pixels (canvas pixels at 1280x720) whatever scale the atlas was rasterized at.
+    /// Gives every page a texture handle (each page goes to the GPU when first drawn, or between frames
+    /// once its pixels are read: see <see cref="DrawListRenderer.AddPage"/>) and adds every sprite by name,
+    /// sized in art pixels (canvas pixels at 1280x720) whatever scale the atlas was rasterized at.
     /// </summary>
     public static void Upload(TextureAtlas atlas, DrawListRenderer renderer, SpriteLibrary library)
     {
@@ -18,8 +19,7 @@ public static class AtlasTextures
         var handles = new int[atlas.Pages.Count];
         for (var p = 0; p < atlas.Pages.Count; p++)
         {
-            var page = atlas.Pages[p];
-            handles[p] = renderer.AddTexture(page.Size, page.Size, page.Rgba, atlas.Scale, $"atlas page {p}");
+            handles[p] = renderer.AddPage(atlas.Pages[p], atlas.Scale, $"atlas page {p}");
         }
 
         atlas.FillLibrary(library, handles);

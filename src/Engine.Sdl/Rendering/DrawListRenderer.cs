@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.Sdl.Text;
@@ -21,6 +22,9 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private readonly List<nint> textures = [];
     private readonly List<nint> silhouettes = [];
     private readonly List<byte[]?> pixels = [];
+    private readonly List<AtlasPage?> waiting = [];
+    private readonly List<string> purposes = [];
+    private int waitingCount;
     private readonly List<(int Width, int Height)> sizes = [];
     private readonly List<float> texelsPerArtPixel = [];
     private readonly SDL_Texture* white;
@@ -58,9 +62,70 @@ public sealed unsafe class DrawListRenderer : IDisposable
         textures.Add((nint)SdlTextures.Create(renderer, width, height, rgba, what));
         silhouettes.Add(0);
         pixels.Add(rgba);
+        waiting.Add(null);
+        purposes.Add(what);
         sizes.Add((width, height));
         this.texelsPerArtPixel.Add(texelsPerArtPixel);
         return textures.Count - 1;
+    }
+
+    /// <summary>
+    /// Like <see cref="AddTexture"/> for an atlas page whose pixels may still be on their way: the handle is
+    /// good at once, and the texture is made the first time something on the page is drawn, or earlier by
+    /// <see cref="UploadWaiting"/> once its pixels are in memory. A window's first frame then waits only for the
+    /// pages it shows.
+    /// </summary>
+    public int AddPage(AtlasPage page, float texelsPerArtPixel = 1f, string what = "art")
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(texelsPerArtPixel);
+        textures.Add(0);
+        silhouettes.Add(0);
+        pixels.Add(null);
+        waiting.Add(page);
+        purposes.Add(what);
+        sizes.Add((page.Size, page.Size));
+        this.texelsPerArtPixel.Add(texelsPerArtPixel);
+        waitingCount++;
+        return textures.Count - 1;
+    }
+
+    /// <summary>Pages added with <see cref="AddPage"/> that are not on the GPU yet.</summary>
+    public int WaitingPages => waitingCount;
+
+    /// <summary>
+    /// Makes the textures of up to <paramref name="most"/> waiting pages whose pixels are already in memory
+    /// (never waiting for one); returns how many were made. Called between frames, so the rest of the art
+    /// goes up a page a frame instead of all before the first frame.
+    /// </summary>
+    public int UploadWaiting(int most)
+    {
+        var made = 0;
+        for (var h = 0; h < waiting.Count && made < most && waitingCount > 0; h++)
+        {
+            if (waiting[h] is { IsLoaded: true })
+            {
+                _ = TextureOf(h);
+                made++;
+            }
+        }
+
+        return made;
+    }
+
+    // The handle's texture, made now from its page's pixels if it is still waiting for them.
+    private SDL_Texture* TextureOf(int handle)
+    {
+        if (textures[handle] == 0 && waiting[handle] is { } page)
+        {
+            var rgba = page.Rgba;
+            textures[handle] = (nint)SdlTextures.Create(renderer, page.Size, page.Size, rgba, purposes[handle]);
+            pixels[handle] = rgba;
+            waiting[handle] = null;
+            waitingCount--;
+        }
+
+        return (SDL_Texture*)textures[handle];
     }
 
     /// <summary>Draws a frame's list; the window's frame has begun (or a render target is set).</summary>
@@ -154,7 +219,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
         else
         {
             var (w, h) = sizes[c.Region.Texture];
-            texture = c.SolidTint ? Silhouette(c.Region.Texture) : (SDL_Texture*)textures[c.Region.Texture];
+            texture = c.SolidTint ? Silhouette(c.Region.Texture) : TextureOf(c.Region.Texture);
             var s = c.Region.Source;
             uv = new Vector4(s.X / w, s.Y / h, s.Width / w, s.Height / h);
         }
@@ -199,6 +264,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
     {
         if (silhouettes[handle] == 0)
         {
+            _ = TextureOf(handle);
             var rgba = pixels[handle] ?? throw new InvalidOperationException($"texture {handle} kept no pixels for its silhouette");
             var alpha = new byte[rgba.Length / 4];
             for (var i = 0; i < alpha.Length; i++)

@@ -72,6 +72,24 @@ public sealed class AtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void Pages_are_read_when_asked_for_from_the_file_as_it_was_opened()
+    {
+        var cache = new AtlasCache(dir);
+        var atlas = Atlas();
+        cache.Store("k", atlas, Options);
+        var back = cache.TryLoad("k")!;
+        Assert.False(back.Pages[0].IsLoaded || back.Pages[1].IsLoaded, "only the sprite table is read up front");
+
+        // A newer atlas moved in under the same name while this one is still being read: its pages are not mixed in.
+        var other = new TextureAtlas(1.5f, [new AtlasPage(64, new byte[64 * 64 * 4]), new AtlasPage(64, new byte[64 * 64 * 4])], atlas.Sprites);
+        cache.Store("k", other, Options);
+
+        Assert.True(atlas.Pages[1].Rgba.AsSpan().SequenceEqual(back.Pages[1].Rgba));
+        Assert.True(back.Pages[1].IsLoaded && !back.Pages[0].IsLoaded);
+        Assert.True(atlas.Pages[0].Rgba.AsSpan().SequenceEqual(back.Pages[0].Rgba));
+    }
+
+    [Fact]
     public void The_key_changes_with_any_picture_the_options_or_the_code()
     {
         var art = Directory.CreateDirectory(Path.Combine(dir, "art")).FullName;
