@@ -21,6 +21,8 @@ GLIMMERWRIGHT_SCREENSHOTS="$shots/window" xvfb-run -a -s "-screen 0 1920x1080x24
   --filter "FullyQualifiedName~GalleryWindowTests|FullyQualifiedName~BattleScreenshotTests|FullyQualifiedName~SettingsWindowTests|FullyQualifiedName~BattleWindowTests|FullyQualifiedName~HomeWindowTests" >&2 || tests_failed=1
 dotnet run -c Release --no-build --project tools/HomeShots -- "$shots/home" >&2
 dotnet run -c Release --no-build --project tools/ProgressionShots -- "$shots/progression" >&2
+xvfb-run -a -s "-screen 0 1920x1080x24" \
+  dotnet run -c Release --no-build --project bench/Glimmerwright.Bench -- shell-shots "$shots/shell" >&2
 missing=()
 keep() { if [ -f "$1" ]; then cp "$1" "$target/$2"; else missing+=("$2"); fi; }
 keep "$shots/window/gallery-1280x720.png" gallery-1280x720.png
@@ -43,6 +45,12 @@ keep "$shots/home/prologue-3.png" prologue-3.png
 keep "$shots/home/ending-1.png" ending-1.png
 keep "$shots/home/ending-2.png" ending-2.png
 keep "$shots/home/ending-3.png" ending-3.png
+keep "$shots/shell/shell-title-first-hit-1280x720.png" title-first-hit.png
+keep "$shots/shell/shell-title-spell-flying-1600x700.png" title-1600x700.png
+keep "$shots/shell/shell-loading-half-1280x720.png" loading.png
+keep "$shots/shell/shell-notice-negative-1600x700.png" notice-1600x700.png
+keep "$shots/shell/shell-popup-1280x720.png" popup.png
+keep "$shots/shell/shell-quit-confirmation-1280x720.png" quit-confirmation.png
 if [ ${#missing[@]} -gt 0 ]; then
   echo "screenshots: not made, so left as they were in $target: ${missing[*]}" >&2
 fi

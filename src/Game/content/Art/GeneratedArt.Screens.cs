@@ -25,6 +25,8 @@ internal static partial class GeneratedArt
         yield return (ScreenArt.LoadingEmblem, LoadingEmblem());
         yield return (ScreenArt.TitlePlate, TitlePlate());
         yield return (ScreenArt.NextButton, NextButton());
+        yield return (ScreenArt.IconExit, Icon(ExitDoor));
+        yield return (ScreenArt.IconCancel, Icon(TurnBack));
         yield return (ScreenArt.IconSpellBook, Icon(SpellBook));
         yield return (ScreenArt.IconMercenary, Icon(Helmet));
         yield return (ScreenArt.IconCostume, Icon(Robe));
@@ -223,6 +225,25 @@ internal static partial class GeneratedArt
         s.Rect(14, 10, 36, 44, 4, "#f3e6c4", Plum, 3.5f);
         s.Path("M22 22 L42 22 M22 30 L42 30 M22 38 L36 38", "none", "#8a6a4a", 3);
         s.Path("M44 40 L48 46 L58 32", "none", "#3f9a3a", 5);
+    }
+
+    // An open door in its frame with an arrow leaving through it.
+    private static void ExitDoor(Svg s)
+    {
+        s.Rect(8, 8, 30, 48, 3, "#4a3560", Plum, 3.5f);
+        s.Polygon(s.Vertical("#c98a52", "#7a4a26"), Plum, 3.5f, 8, 8, 26, 14, 26, 58, 8, 56);
+        s.Circle(21, 36, 2.5f, Gold, null);
+        s.Path("M34 32 L56 32", "none", Plum, 11);
+        s.Polygon(White, Plum, 3, 46, 20, 60, 32, 46, 44);
+        s.Path("M34 32 L50 32", "none", White, 5);
+    }
+
+    // An arrow turning back on itself.
+    private static void TurnBack(Svg s)
+    {
+        s.Path("M20 22 L40 22 C 58 22 58 50 40 50 L24 50", "none", Plum, 12);
+        s.Path("M20 22 L40 22 C 58 22 58 50 40 50 L24 50", "none", White, 6);
+        s.Polygon(White, Plum, 3, 24, 8, 6, 22, 24, 36);
     }
 
     private static void Bag(Svg s)

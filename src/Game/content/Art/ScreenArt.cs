@@ -46,6 +46,10 @@ public static class ScreenArt
     /// <summary>The title lettering's backing plate (the title text itself is drawn as text on it).</summary>
     public const string TitlePlate = "ui/title_plate";
 
+    /// <summary>The quit confirmation's buttons: a door with an arrow leaving it (quit), a turning-back arrow (stay).</summary>
+    public const string IconExit = "ui/icon_exit";
+    public const string IconCancel = "ui/icon_cancel";
+
     /// <summary>The cut scenes' "next" mark: a round badge with a forward chevron, shown at the corner of the full-screen button.</summary>
     public const string NextButton = "ui/next_button";
 
@@ -101,6 +105,7 @@ public static class ScreenArt
     [
         MarkNew, MarkFree, MarkUltimate, Star, StarEmpty, BurstGood, BurstVeryGood,
         BannerStart, DangerOverlay, IconPause, IconPlay, SlotEmpty, Sword, NoticeBanner, LoadingEmblem, TitlePlate, NextButton,
+        IconExit, IconCancel,
         .. HomeIcons,
         .. SettingNames.Select(SettingIcon),
         .. Enumerable.Range(1, AchievementCount).Select(Medal), MedalLocked,
