@@ -15,10 +15,14 @@ public static class DesktopArt
     /// </summary>
     public static float ScaleFor(int monitorHeight) => Math.Clamp(MathF.Ceiling(monitorHeight / 720f * 2f) / 2f, 1f, 2f);
 
-    /// <summary>Every SVG of the catalogue as a source for the atlas.</summary>
+    /// <summary>
+    /// Every SVG of the catalogue as a source for the atlas, the title scene's art packed first on pages of its
+    /// own, so the first frame waits only for those.
+    /// </summary>
     public static IReadOnlyList<ArtSource> Sources(ArtCatalogue catalogue)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
+        var title = TitleArt(catalogue);
         return catalogue.Entries
             .OrderBy(e => e.Name, StringComparer.Ordinal)
             .Select(e => new ArtSource(
@@ -27,8 +31,17 @@ public static class DesktopArt
                 e.PivotX,
                 e.PivotY,
                 e.Borders)
-            { Origin = e.FilePath })
+            { Origin = e.FilePath, Group = title.Contains(e.Name) ? 0 : 1 })
             .ToArray();
+    }
+
+    /// <summary>The sprites the title scene asks for (see <see cref="TitleRehearsal"/>).</summary>
+    public static IReadOnlySet<string> TitleArt(ArtCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var sprites = new SpriteLibrary();
+        catalogue.FillHeadless(sprites);
+        return TitleRehearsal.SpritesAskedFor(sprites);
     }
 
     /// <summary>Builds the atlas, uploads it and fills the sprite library; returns the names loaded.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Sdl;
 using Glimmerwright.Engine.Sdl.Window;
 
@@ -50,14 +51,28 @@ public static class WindowRun
         return new RunLimits(frames, seconds, screenshot);
     }
 
-    /// <summary>Opens the game window and loads the art into its sprite library.</summary>
-    public static SdlBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames)
+    /// <summary>
+    /// Opens the game window and loads the art into its sprite library. <paramref name="whileOpening"/>, when
+    /// given, runs on a worker once the art is read (still while the window opens) and is finished before this returns.
+    /// </summary>
+    public static SdlBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames, Action<TextureAtlas>? whileOpening = null)
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
         // Knowing the screen before the window opens lets the art be read and packed while it does.
         // Asking the X server takes a connection of its own, so that is done beside the window's opening too.
         var early = Task.Run(() => DesktopArt.ScreenHeightBeforeWindow() is { } h ? DesktopArt.Build(DesktopArt.ScaleFor(h), folders.CacheDir, log.Write) : null);
+        var alongside = whileOpening is null ? Task.CompletedTask : early.ContinueWith(
+            t =>
+            {
+                if (t.Result is { } built)
+                {
+                    whileOpening(built.Result.Atlas);
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion,
+            TaskScheduler.Default);
         var backend = new SdlBackend(new WindowOptions(), log.Write, limits) { ScreenshotFolder = Path.Combine(folders.DataDir, "screenshots") };
         try
         {
@@ -67,6 +82,11 @@ public static class WindowRun
             var art = early.GetAwaiter().GetResult()
                 ?? DesktopArt.Build(DesktopArt.ScaleFor(backend.Window.DisplayHeight), folders.CacheDir, log.Write);
             spriteNames = DesktopArt.Upload(art, backend.Draw, backend.Sprites, log.Write);
+            if (!alongside.IsCanceled)
+            {
+                alongside.GetAwaiter().GetResult();
+            }
+
             return backend;
         }
         catch

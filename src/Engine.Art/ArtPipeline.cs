@@ -67,7 +67,7 @@ public static class ArtPipeline
             sizes[i] = (images[i].Width, images[i].Height);
             names[i] = sources[i].Origin;
         }
-        var placed = AtlasPacker.Pack(sizes, names, options.PageSize, options.Padding);
+        var placed = AtlasPacker.Pack(sizes, names, options.PageSize, options.Padding, [.. sources.Select(s => s.Group)]);
         int pageCount = placed.Length == 0 ? 0 : placed.Max(p => p.Page) + 1;
         var pages = new AtlasPage[pageCount];
         for (int p = 0; p < pageCount; p++)

@@ -10,4 +10,10 @@ public sealed record ArtSource(string Name, byte[] Svg, float PivotX, float Pivo
 {
     /// <summary>Where the SVG came from, for error messages; the name when not set.</summary>
     public string Origin { get; init; } = Name;
+
+    /// <summary>
+    /// Packing group: lower groups are packed first, each from a page of its own, so art wanted early (the
+    /// title's) sits on few pages that can be read and uploaded before the rest.
+    /// </summary>
+    public int Group { get; init; }
 }

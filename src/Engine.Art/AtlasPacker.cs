@@ -14,9 +14,12 @@ public static class AtlasPacker
     /// <param name="names">names for error messages, parallel to <paramref name="sizes"/></param>
     /// <param name="pageSize">width and height of a page in pixels</param>
     /// <param name="padding">free pixels on each side of every picture</param>
+    /// <param name="groups">each picture's packing group, parallel to <paramref name="sizes"/>: groups are packed in
+    /// ascending order, each starting on a fresh page; null packs everything as one group</param>
     /// <returns>one placement per input, in input order</returns>
-    public static PackedRect[] Pack(IReadOnlyList<(int Width, int Height)> sizes, IReadOnlyList<string> names, int pageSize, int padding)
+    public static PackedRect[] Pack(IReadOnlyList<(int Width, int Height)> sizes, IReadOnlyList<string> names, int pageSize, int padding, IReadOnlyList<int>? groups = null)
     {
+        int GroupOf(int i) => groups is null ? 0 : groups[i];
         if (pageSize <= 0 || padding < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(pageSize), $"page size {pageSize} and padding {padding} must be positive");
@@ -38,7 +41,12 @@ public static class AtlasPacker
         // Tallest first keeps shelves tight; name breaks ties so the layout never depends on input order.
         Array.Sort(order, (a, b) =>
         {
-            int c = sizes[b].Height.CompareTo(sizes[a].Height);
+            int c = GroupOf(a).CompareTo(GroupOf(b));
+            if (c != 0)
+            {
+                return c;
+            }
+            c = sizes[b].Height.CompareTo(sizes[a].Height);
             if (c != 0)
             {
                 return c;
@@ -49,8 +57,17 @@ public static class AtlasPacker
 
         var result = new PackedRect[sizes.Count];
         int page = 0, shelfY = 0, shelfHeight = 0, cursorX = 0;
+        int? group = null;
         foreach (int i in order)
         {
+            if (group is { } g && g != GroupOf(i) && (cursorX > 0 || shelfY > 0))
+            {
+                page++;
+                shelfY = 0;
+                cursorX = 0;
+                shelfHeight = 0;
+            }
+            group = GroupOf(i);
             int cellW = sizes[i].Width + 2 * padding;
             int cellH = sizes[i].Height + 2 * padding;
             if (cursorX + cellW > pageSize)

@@ -86,12 +86,26 @@ public sealed class SpriteLibrary
         return sprite;
     }
 
-    public bool Contains(string name) => sprites.ContainsKey(name);
+    /// <summary>Told the name of every sprite asked for by name, to find out which art a scene uses; null tells no one.</summary>
+    public Action<string>? Asked { get; set; }
 
-    public Sprite Get(string name) =>
-        sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"no sprite named '{name}' in the sprite library");
+    public bool Contains(string name)
+    {
+        Asked?.Invoke(name);
+        return sprites.ContainsKey(name);
+    }
 
-    public Sprite? TryGet(string name) => sprites.GetValueOrDefault(name);
+    public Sprite Get(string name)
+    {
+        Asked?.Invoke(name);
+        return sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"no sprite named '{name}' in the sprite library");
+    }
+
+    public Sprite? TryGet(string name)
+    {
+        Asked?.Invoke(name);
+        return sprites.GetValueOrDefault(name);
+    }
 
     public IEnumerable<Sprite> All => sprites.Values;
 }

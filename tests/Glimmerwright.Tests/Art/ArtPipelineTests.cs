@@ -117,6 +117,24 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void Packing_groups_go_in_order_each_from_a_fresh_page()
+    {
+        // The early group is given last and is small enough to share a page with anything: it still gets page 0 alone.
+        var random = new Random(3);
+        var sizes = Enumerable.Range(0, 60).Select(_ => (random.Next(10, 90), random.Next(10, 90))).ToArray();
+        var names = sizes.Select((_, i) => "s" + i).ToArray();
+        var groups = sizes.Select((_, i) => i >= 57 ? 0 : i % 2 == 0 ? 1 : 2).ToArray();
+
+        var placed = AtlasPacker.Pack(sizes, names, 256, 2, groups);
+
+        Assert.All(placed.Where((_, i) => groups[i] == 0), p => Assert.Equal(0, p.Page));
+        var firstOf = groups.Distinct().ToDictionary(g => g, g => placed.Where((_, i) => groups[i] == g).Min(p => p.Page));
+        var lastOf = groups.Distinct().ToDictionary(g => g, g => placed.Where((_, i) => groups[i] == g).Max(p => p.Page));
+        Assert.Equal(1, firstOf[1]);
+        Assert.Equal(lastOf[1] + 1, firstOf[2]);
+    }
+
+    [Fact]
     public void A_picture_larger_than_a_page_is_refused_by_name()
     {
         var e = Assert.Throws<ArtException>(() => AtlasPacker.Pack([(10, 10), (300, 20)], ["small", "fx/huge"], 256, 2));
