@@ -40,7 +40,7 @@ public static class ArtPipeline
                 if (image is null)
                 {
                     image = SvgRasterizer.Rasterize(source.Svg, options.Scale, source.Origin);
-                    cache?.Store(key, image);
+                    TryStore(cache, key, image);
                     Interlocked.Increment(ref rasterized);
                 }
                 else
@@ -86,6 +86,18 @@ public static class ArtPipeline
                 images[i].ContentWidth / options.Scale, images[i].ContentHeight / options.Scale);
         }
         return new ArtBuildResult(new TextureAtlas(options.Scale, pages, sprites), rasterized, fromCache);
+    }
+
+    // A cache that cannot be written (a full disk, a read-only folder) costs the next start its time, never this one its art.
+    private static void TryStore(RasterCache? cache, string key, RasterImage image)
+    {
+        try
+        {
+            cache?.Store(key, image);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Copies the picture to (x, y) and repeats its outermost pixels into the padding around it.</summary>

@@ -78,6 +78,21 @@ public sealed class RasterCache
         var path = PathOf(key);
         // Write beside and move, so a reader never sees half a file.
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Write(temp, image);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // A full disk leaves no half picture behind.
+            File.Delete(temp);
+            throw;
+        }
+    }
+
+    private static void Write(string temp, RasterImage image)
+    {
         using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
         {
             Span<byte> header = stackalloc byte[HeaderSize];
@@ -89,6 +104,5 @@ public sealed class RasterCache
             file.Write(header);
             file.Write(image.Rgba);
         }
-        File.Move(temp, path, overwrite: true);
     }
 }

@@ -223,6 +223,24 @@ public sealed class ArtPipelineTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_that_cannot_be_written_still_gives_the_art()
+    {
+        // A file where the cache folder should be: every write fails, as on a full disk.
+        File.WriteAllText(folder, "in the way");
+        try
+        {
+            var built = ArtPipeline.Build([Source("a", Box(10, 10, "red"))], new ArtBuildOptions(CacheFolder: folder));
+
+            Assert.Equal(1, built.Rasterized);
+            Assert.Equal(255, built.Atlas.Pages[0].Rgba[((built.Atlas.Sprites["a"].Y * 2048) + built.Atlas.Sprites["a"].X) * 4]);
+        }
+        finally
+        {
+            File.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void A_damaged_cache_file_is_rasterized_again_instead_of_trusted()
     {
         var sources = new[] { Source("a", Box(10, 10, "red")) };
