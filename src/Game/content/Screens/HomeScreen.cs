@@ -25,10 +25,13 @@ public static class HomeScreen
     /// The three mercenary places, slot order, around and behind the character at different depths (further
     /// back is higher up the ground), so four figures share the left of the field without hiding one another.
     /// </summary>
-    public static readonly Vector2[] MercenaryPlaces = [new(-505, 162), new(-270, 150), new(-590, 204)];
+    public static readonly Vector2[] MercenaryPlaces = [new(-505, 162), new(-270, 150), new(-575, 204)];
 
-    /// <summary>Where the tutorial ally stands at home: beside the character, its tip balloon over the open middle.</summary>
-    public static readonly Vector2 TutorialAllyPlace = new(-230, 190);
+    /// <summary>
+    /// Where the tutorial ally stands at home: in front of the character and right of every mercenary place (it
+    /// stood on the second mercenary), its tip balloon over the open middle.
+    /// </summary>
+    public static readonly Vector2 TutorialAllyPlace = new(-140, 196);
 
     public static void BuildSystem(ScreenBuildContext ctx, SceneObject o)
     {
