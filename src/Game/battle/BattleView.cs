@@ -271,6 +271,10 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
     {
         base.Close();
         InactvieDangerEffect();
+
+        // Closing stops the numbers' own timers with the screen: without this, one still showing would
+        // come back with the next battle and never go.
+        ObjectPool.ReleaseAll(DAMAGE_TEXT_POOL);
     }
 }
 
@@ -284,6 +288,15 @@ public sealed class DamageText : Component
     private TaskHandle pending;
 
     protected override void Awake() => hide = () => Object.SetActive(false);
+
+    // Its timer stops whenever the screen above it is switched off; shown again, it still goes in time.
+    protected override void OnEnable()
+    {
+        if (!pending.IsRunning)
+        {
+            Begin();
+        }
+    }
 
     // A copy starts with no pending hide of its own (and must never cancel the original's).
     protected override void OnCloned(CloneContext context) => pending = default;

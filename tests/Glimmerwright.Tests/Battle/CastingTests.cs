@@ -232,6 +232,34 @@ public sealed class CastingTests
         Assert.Equal(shown[2].Y, Texts(h).Single(t => t.ActiveSelf).GetComponent<UIRect>()!.AnchoredPosition.Y);
     }
 
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("home")]
+    public void ANumberShowingWhenTheBattleIsLeftDoesNotStayInTheNextOne(string leave)
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        h.Character.TakeDamage(6, ElementType.None, false);
+        Assert.Single(Texts(h), t => t.ActiveSelf);
+
+        // Left while the number still shows: the battle screen closes under it.
+        if (leave == "restart")
+        {
+            h.Battle.OnRestart();
+            h.Game.RunUntil(() => h.Battle.isPlaying);
+        }
+        else
+        {
+            h.Battle.OnGoHome();
+            h.Game.RunUntil(() => !BattleView.inst.IsOpen);
+            h.Game.Host.RunFor(0.5);
+            h.Open(StageType.Normal, 1);
+        }
+
+        h.Game.Host.RunFor(DamageText.LIFE_SECONDS + 0.1);
+        Assert.All(Texts(h), t => Assert.False(t.ActiveSelf, t.Name + " still shows"));
+    }
+
     private static IEnumerable<SceneObject> Texts(BattleHarness h)
     {
         var root = h.Game.Host.FindRequired("Canvas/ViewRoot/BattleView/RootView/DamageTexts");
