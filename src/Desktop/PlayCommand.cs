@@ -97,7 +97,8 @@ public static class PlayCommand
     {
         try
         {
-            // The title rehearsed on a worker while the window opens: its code is compiled by the first frame.
+            // The title rehearsed on workers while the window opens: its code is compiled by the first frame.
+            _ = Task.Run(TitleRehearsal.WarmUpText);
             var backend = WindowRun.Open(limits, folders, log, out _, atlas => TitleRehearsal.WarmUp(atlas, log.Write));
 
             // The battle's keys: Space taps, Q drinks a potion, W starts a boost (SDL's letter keys are their lower-case codes).

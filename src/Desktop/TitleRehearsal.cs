@@ -1,5 +1,6 @@
 using Glimmerwright.Content.Screens;
 using Glimmerwright.Engine.Art;
+using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Rendering;
 
@@ -49,6 +50,23 @@ public static class TitleRehearsal
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log($"play: rehearsing the title failed ({e.GetType().Name}: {e.Message}); its code is compiled as it first runs instead");
+        }
+    }
+
+    /// <summary>
+    /// Rasterizes and outlines a few glyphs, as the first frame's text will, so that code is compiled (and the
+    /// text library started) by then. Needs nothing of the window; nothing waits for it.
+    /// </summary>
+    public static void WarmUpText()
+    {
+        try
+        {
+            var glyphs = GlyphAtlas.Build(null, 20, [.. TitleScene.NAME.Select(c => (int)c)], 8);
+            _ = OutlineAtlas.Dilate(glyphs.Alpha, glyphs.Width, glyphs.Height, 2f);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The first text compiles it instead.
         }
     }
 

@@ -37,7 +37,28 @@ public static class OutlineAtlas
             }
         }
 
-        for (var y = 0; y < height; y++)
+        // Rows are spread in bands, the even bands side by side and then the odd ones: a band writes at most
+        // `reach` rows beyond itself, so bands at least twice that tall never write into each other at once,
+        // and the largest value wins whatever the order, so the result is the same as row by row.
+        var band = Math.Max((2 * reach) + 1, (height + (4 * Environment.ProcessorCount) - 1) / (4 * Environment.ProcessorCount));
+        var bands = (height + band - 1) / band;
+        var source = alpha.ToArray();
+        for (var parity = 0; parity < 2; parity++)
+        {
+            Parallel.For(0, (bands - parity + 1) / 2, b =>
+            {
+                var first = ((2 * b) + parity) * band;
+                Spread(source, output, width, height, first, Math.Min(height, first + band), offsets);
+            });
+        }
+
+        return output;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Spread(byte[] alpha, byte[] output, int width, int height, int firstRow, int endRow, List<(int Dx, int Dy, float Weight)> offsets)
+    {
+        for (var y = firstRow; y < endRow; y++)
         {
             for (var x = 0; x < width; x++)
             {
@@ -63,8 +84,6 @@ public static class OutlineAtlas
                 }
             }
         }
-
-        return output;
     }
 
     // A fully covered pixel whose four neighbours are too lies inside a glyph, not on its rim.

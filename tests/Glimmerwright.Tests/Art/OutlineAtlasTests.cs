@@ -54,4 +54,39 @@ public class OutlineAtlasTests
         Assert.Contains("4x4", e.Message);
         Assert.Contains("16", e.Message);
     }
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(5f)]
+    public void AGlyphAtlasGrowsTheSameInBandsAsOneDotAtATime(float radius)
+    {
+        // A real atlas, tall enough for many bands; every dot grown alone and the largest kept is the answer.
+        var atlas = GlyphAtlas.Build(null, 80, [.. "Glimmerwright 0123456789".Select(c => (int)c)], 8);
+        var (w, h, alpha) = (atlas.Width, atlas.Height, atlas.Alpha);
+        var expected = (byte[])alpha.Clone();
+        var reach = (int)MathF.Ceiling(radius + 0.5f);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var a = alpha[(y * w) + x];
+                var inside = a == 255 && x > 0 && y > 0 && x < w - 1 && y < h - 1
+                    && alpha[(y * w) + x - 1] == 255 && alpha[(y * w) + x + 1] == 255 && alpha[((y - 1) * w) + x] == 255 && alpha[((y + 1) * w) + x] == 255;
+                for (var dy = -reach; a != 0 && !inside && dy <= reach; dy++)
+                {
+                    for (var dx = -reach; dx <= reach; dx++)
+                    {
+                        var weight = Math.Clamp(radius + 0.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                        if (weight > 0 && (uint)(x + dx) < (uint)w && (uint)(y + dy) < (uint)h)
+                        {
+                            var i = ((y + dy) * w) + x + dx;
+                            expected[i] = Math.Max(expected[i], (byte)MathF.Round(a * weight));
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(h > 8 * ((2 * reach) + 1), $"an atlas of {h} rows makes too few bands to show anything");
+        Assert.Equal(expected, OutlineAtlas.Dilate(alpha, w, h, radius));
+    }
 }
