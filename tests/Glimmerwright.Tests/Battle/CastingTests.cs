@@ -260,6 +260,24 @@ public sealed class CastingTests
         Assert.All(Texts(h), t => Assert.False(t.ActiveSelf, t.Name + " still shows"));
     }
 
+    [Fact]
+    public void BothEmptySlotTipsShowWholeSideBySideAboveTheSlotBar()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 20);
+        const string root = "Canvas/ViewRoot/BattleView/RootView/";
+        Glimmerwright.Engine.Rendering.RectF RectOf(string path) => h.Game.Host.FindRequired(root + path).GetComponent<UIRect>()!.CanvasRect;
+        Assert.True(h.Game.Host.FindRequired(root + "EmptyMagicNotice").ActiveSelf && h.Game.Host.FindRequired(root + "EmptyUltimateMagicNotice").ActiveSelf);
+
+        var tips = new[] { RectOf("EmptyMagicNotice"), RectOf("EmptyUltimateMagicNotice") };
+        var slots = Enumerable.Range(1, 6).Select(i => RectOf("MagicButtons/Slot" + i))
+            .Concat(Enumerable.Range(1, 3).Select(i => RectOf("UltimateMagicButtons/Slot" + i))).ToArray();
+        Assert.All(tips, t => Assert.True(t.X >= 0 && t.XMax <= Canvas.Width && t.Y >= 0, $"{t} leaves the screen"));
+        Assert.All(tips, t => Assert.True(t.YMax <= slots.Min(s => s.Y), $"{t} reaches down onto the slot bar"));
+        Assert.True(tips[0].Height >= 90, $"{tips[0]} is too low for two lines of text");
+        Assert.False(tips[0].Overlaps(tips[1]), $"{tips[0]} and {tips[1]} overlap");
+    }
+
     private static IEnumerable<SceneObject> Texts(BattleHarness h)
     {
         var root = h.Game.Host.FindRequired("Canvas/ViewRoot/BattleView/RootView/DamageTexts");

@@ -74,8 +74,10 @@ public static class BattleScreens
             SpellButton(ctx, ultimateRoot, i + 1, UltimateX[i], true);
         }
 
-        var emptyNormal = Hint(ctx, root, "EmptyMagicNotice", EMPTY_MAGIC_TEXT, -75, 226);
-        var emptyUltimate = Hint(ctx, root, "EmptyUltimateMagicNotice", EMPTY_ULTIMATE_TEXT, 432, 226);
+        // The empty-slot tips stand side by side just above the slot bar, each over its own group of
+        // slots with its tail pointing down at them, both inside the screen.
+        var emptyNormal = Hint(ctx, root, "EmptyMagicNotice", EMPTY_MAGIC_TEXT, -130, 440, false);
+        var emptyUltimate = Hint(ctx, root, "EmptyUltimateMagicNotice", EMPTY_ULTIMATE_TEXT, 400, 400, true);
 
         var start = ScreenKit.Box(root, "StartEffect", 0, -60, 700, 140);
         ScreenKit.Label(start, START_TEXT, 72, ColorPalette.LightYellow);
@@ -158,12 +160,21 @@ public static class BattleScreens
         return o;
     }
 
-    private static SceneObject Hint(ScreenBuildContext ctx, SceneObject parent, string name, string text, float x, float y)
+    public const float HINT_HEIGHT = 104f;
+    public const float HINT_GAP = 6f;
+
+    private static SceneObject Hint(ScreenBuildContext ctx, SceneObject parent, string name, string text, float x, float width, bool tailRight)
     {
-        var o = ScreenKit.Box(parent, name, x, y, 520, 44);
+        var bottom = BUTTON_Y - BUTTON_SIZE / 2 - HINT_GAP;
+        var o = ScreenKit.Box(parent, name, x, bottom - HINT_HEIGHT / 2, width, HINT_HEIGHT);
         var plate = ScreenKit.Panel(ctx, o, SpritePalette.Balloon);
         plate.RaycastTarget = false;
-        var label = ScreenKit.Label(ScreenKit.Stretched(o, "Text"), text, 20, ColorPalette.LightBlue);
+        plate.FlipX = tailRight;
+
+        // Dark text on the pale balloon, kept clear of its rim and of the tail below it.
+        var label = ScreenKit.Label(ScreenKit.Stretched(o, "Text"), text, 22, ColorPalette.ContentThick);
+        label.OutlineWidth = 0;
+        label.Rect.Stretch(22, 12, 22, 32);
         label.RaycastTarget = false;
         o.SetActive(false);
         return o;
