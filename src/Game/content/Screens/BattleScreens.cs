@@ -45,10 +45,11 @@ public static class BattleScreens
         ScreenKit.Blocker(touch, new Color(0f, 0f, 0f, 0f));
         touch.AddComponent<PointerClickArea>().Pressed += _ => TouchSystem.instOrNull?.OnPointerClick();
 
+        // Low health: a soft red vignette at the screen's edges, clear over the middle of the field.
         var danger = ScreenKit.Stretched(root, "DangerEffect");
         var dangerImage = danger.AddComponent<Image>();
-        dangerImage.Sprite = ctx.Sprite(SpritePalette.GlowReady);
-        dangerImage.Color = new Color(1f, 0.1f, 0.1f, 0.35f);
+        dangerImage.Sprite = ctx.Sprite(ScreenArt.DangerOverlay);
+        dangerImage.Color = Color.White;
         dangerImage.RaycastTarget = false;
         danger.AddComponent<ClipPlayer>().AddClip(new AnimationClip("danger", 1f, loop: true).Alpha("", new(0f, 1f), new(0.5f, 0.45f), new(1f, 1f)));
 
