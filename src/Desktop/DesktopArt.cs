@@ -108,7 +108,7 @@ public static class DesktopArt
         AtlasTextures.Upload(built.Atlas, renderer, sprites);
         var from = art.WholeAtlas ? "the packed atlas from the cache" : $"{built.FromCache} from the cache, {built.Rasterized} rasterized";
         log($"art: {built.Atlas.Sprites.Count} sprites at {art.Scale}x on {built.Atlas.Pages.Count} atlas pages " +
-            $"({from}) in {art.Milliseconds} ms (key {art.KeyMilliseconds} ms); the pages go to the GPU as they are first drawn, the rest a page a frame");
+            $"({from}) in {art.Milliseconds} ms (key {art.KeyMilliseconds} ms); the pages go to the GPU as they are first drawn, the rest a quarter page a frame");
         if (art.StoreFailure is { } failure)
         {
             log($"art: the packed atlas could not be kept in the cache ({failure}); the next start packs it again");

@@ -23,6 +23,8 @@ namespace Glimmerwright.Engine.Sdl;
 /// </summary>
 public sealed class SdlBackend : IPlatformBackend, IRenderer
 {
+    private const int UploadRowsPerFrame = 512;
+
     private readonly Action<string> log;
     private readonly SystemWallClock clock = new();
     private readonly RunLimits limits;
@@ -148,8 +150,9 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
 
         Window.EndFrame();
 
-        // The art not drawn yet goes to the GPU a page a frame, after the frame is shown.
-        if (Draw.WaitingPages > 0 && Draw.UploadWaiting(1) > 0 && Draw.WaitingPages == 0)
+        // The art not drawn yet goes to the GPU a quarter of a page a frame, after the frame is shown, so the
+        // title's frames stay short while the main scene is built beside them.
+        if (Draw.WaitingPages > 0 && Draw.UploadWaitingRows(UploadRowsPerFrame) && Draw.WaitingPages == 0)
         {
             log(string.Create(CultureInfo.InvariantCulture, $"art: every atlas page on the GPU by frame {FrameCount + 1}"));
         }

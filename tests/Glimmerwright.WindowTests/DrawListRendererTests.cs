@@ -196,5 +196,16 @@ public sealed class DrawListRendererTests : IDisposable
         Assert.Equal(0, renderer.WaitingPages);
         Assert.True(Near(DrawPage(second)[x, y], 0, 0, 255));
         Assert.Equal(2, reads);
+
+        // A few rows a frame; drawn when half up, the rest goes up at once.
+        var halves = new AtlasPage(4, () => Solid(0, 255, 0));
+        var third = display.Hidden.Run(() => renderer.AddPage(halves));
+        _ = halves.Rgba;
+        Assert.False(display.Hidden.Run(() => renderer.UploadWaitingRows(2)));
+        Assert.Equal(1, renderer.WaitingPages);
+        var drawn = DrawPage(third);
+        Assert.True(Near(drawn[x, y], 0, 255, 0) && Near(drawn[x, y - 40], 0, 255, 0), "a page drawn half up shows only part of itself");
+        Assert.Equal(0, renderer.WaitingPages);
+        Assert.False(display.Hidden.Run(() => renderer.UploadWaitingRows(2)));
     }
 }

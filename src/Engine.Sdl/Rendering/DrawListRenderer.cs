@@ -23,6 +23,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
     private readonly List<nint> silhouettes = [];
     private readonly List<byte[]?> pixels = [];
     private readonly List<AtlasPage?> waiting = [];
+    private readonly List<int> rowsUp = [];
     private readonly List<string> purposes = [];
     private int waitingCount;
     private readonly List<(int Width, int Height)> sizes = [];
@@ -63,6 +64,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
         silhouettes.Add(0);
         pixels.Add(rgba);
         waiting.Add(null);
+        rowsUp.Add(height);
         purposes.Add(what);
         sizes.Add((width, height));
         this.texelsPerArtPixel.Add(texelsPerArtPixel);
@@ -83,6 +85,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
         silhouettes.Add(0);
         pixels.Add(null);
         waiting.Add(page);
+        rowsUp.Add(0);
         purposes.Add(what);
         sizes.Add((page.Size, page.Size));
         this.texelsPerArtPixel.Add(texelsPerArtPixel);
@@ -113,19 +116,65 @@ public sealed unsafe class DrawListRenderer : IDisposable
         return made;
     }
 
-    // The handle's texture, made now from its page's pixels if it is still waiting for them.
+    /// <summary>
+    /// Uploads up to <paramref name="rows"/> more rows of the first waiting page whose pixels are in memory (a
+    /// whole page is too much for one frame of an animating title); returns true when that completed a page.
+    /// A page part way up is finished at once if something on it is drawn first.
+    /// </summary>
+    public bool UploadWaitingRows(int rows)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rows);
+        for (var h = 0; h < waiting.Count && waitingCount > 0; h++)
+        {
+            if (waiting[h] is { IsLoaded: true } page)
+            {
+                if (textures[h] == 0)
+                {
+                    textures[h] = (nint)SdlTextures.CreateEmpty(renderer, page.Size, page.Size, purposes[h]);
+                }
+
+                var count = Math.Min(rows, page.Size - rowsUp[h]);
+                SdlTextures.UpdateRows((SDL_Texture*)textures[h], page.Size, rowsUp[h], count, page.Rgba, purposes[h]);
+                rowsUp[h] += count;
+                if (rowsUp[h] < page.Size)
+                {
+                    return false;
+                }
+
+                Finish(h, page);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The handle's texture, made (or finished) now from its page's pixels if it is still waiting for them.
     private SDL_Texture* TextureOf(int handle)
     {
-        if (textures[handle] == 0 && waiting[handle] is { } page)
+        if (waiting[handle] is { } page)
         {
-            var rgba = page.Rgba;
-            textures[handle] = (nint)SdlTextures.Create(renderer, page.Size, page.Size, rgba, purposes[handle]);
-            pixels[handle] = rgba;
-            waiting[handle] = null;
-            waitingCount--;
+            if (textures[handle] == 0)
+            {
+                textures[handle] = (nint)SdlTextures.Create(renderer, page.Size, page.Size, page.Rgba, purposes[handle]);
+            }
+            else
+            {
+                SdlTextures.UpdateRows((SDL_Texture*)textures[handle], page.Size, rowsUp[handle], page.Size - rowsUp[handle], page.Rgba, purposes[handle]);
+            }
+
+            Finish(handle, page);
         }
 
         return (SDL_Texture*)textures[handle];
+    }
+
+    private void Finish(int handle, AtlasPage page)
+    {
+        rowsUp[handle] = page.Size;
+        pixels[handle] = page.Rgba;
+        waiting[handle] = null;
+        waitingCount--;
     }
 
     /// <summary>Draws a frame's list; the window's frame has begun (or a render target is set).</summary>

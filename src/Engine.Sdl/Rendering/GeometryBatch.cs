@@ -89,24 +89,45 @@ internal static unsafe class SdlTextures
 {
     public static SDL_Texture* Create(SDL_Renderer* renderer, int width, int height, ReadOnlySpan<byte> rgba, string what)
     {
+        var texture = CreateEmpty(renderer, width, height, what);
+        try
+        {
+            UpdateRows(texture, width, 0, height, rgba, what);
+        }
+        catch (InvalidOperationException)
+        {
+            SDL_DestroyTexture(texture);
+            throw;
+        }
+
+        return texture;
+    }
+
+    /// <summary>A texture whose pixels are still to come through <see cref="UpdateRows"/>.</summary>
+    public static SDL_Texture* CreateEmpty(SDL_Renderer* renderer, int width, int height, string what)
+    {
         var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
         if (texture == null)
         {
             throw new InvalidOperationException($"could not make a {width}x{height} texture for {what}: {SDL_GetError()}");
         }
 
-        fixed (byte* pixels = rgba)
-        {
-            if (!SDL_UpdateTexture(texture, null, (nint)pixels, width * 4))
-            {
-                SDL_DestroyTexture(texture);
-                throw new InvalidOperationException($"could not upload {what} ({width}x{height}): {SDL_GetError()}");
-            }
-        }
-
         SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         return texture;
+    }
+
+    /// <summary>Uploads <paramref name="count"/> rows from <paramref name="firstRow"/> on; <paramref name="rgba"/> holds the whole picture.</summary>
+    public static void UpdateRows(SDL_Texture* texture, int width, int firstRow, int count, ReadOnlySpan<byte> rgba, string what)
+    {
+        var rect = new SDL_Rect { x = 0, y = firstRow, w = width, h = count };
+        fixed (byte* pixels = rgba)
+        {
+            if (!SDL_UpdateTexture(texture, &rect, (nint)(pixels + ((long)firstRow * width * 4)), width * 4))
+            {
+                throw new InvalidOperationException($"could not upload {what} (rows {firstRow} to {firstRow + count} of {width} wide): {SDL_GetError()}");
+            }
+        }
     }
 
     /// <summary>A white picture whose alpha is <paramref name="alpha"/>: glyphs and silhouettes take their colour from the vertices.</summary>
