@@ -156,6 +156,7 @@ public sealed class ResourcesSystem : SimpleStatic<ResourcesSystem>, IFirstInit
     public const string POTION_ONLY_IN_STAGE = "스테이지에서만 사용가능합니다. 사용시 체력을 25% 회복합니다.";
     public const string BOOST_ONLY_IN_STAGE = "스테이지에서만 사용가능합니다. 사용시 아군 캐스팅 스피드가 0.5 증가합니다.";
     public const string POTION_DONE = "체력이 25% 회복되었습니다.";
+    public const string POTION_HP_FULL = "체력이 이미 가득 찼습니다.";
     public const string BOOST_DONE = "12초간 아군 캐스팅 스피드가 0.5 증가합니다.";
 
     public bool usingButton1;
@@ -197,9 +198,21 @@ public sealed class ResourcesSystem : SimpleStatic<ResourcesSystem>, IFirstInit
             return;
         }
 
-        if (Character is not { isDead: false } character || character.curHp == character.maxHp
-            || !UserInfoDataTable.inst.UseItem(ItemType.HpPotion))
+        if (Character is not { isDead: false } character)
         {
+            return;
+        }
+
+        // A refused potion says why instead of doing nothing.
+        if (character.curHp >= character.maxHp)
+        {
+            NoticeView.Negative(POTION_HP_FULL);
+            return;
+        }
+
+        if (!UserInfoDataTable.inst.UseItem(ItemType.HpPotion))
+        {
+            NoticeView.Negative(NoticeView.LESS_ITEM_COUNT);
             return;
         }
 

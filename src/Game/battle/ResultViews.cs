@@ -21,6 +21,16 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
     public static readonly Vector2 STAT_IMAGE = new(-60f, 26f);
     public static readonly Vector2 STAT_TEXT = new(30f, 26f);
 
+    // The dialog's rows from its top edge; without a first-clear bonus its band goes and the dialog closes up.
+    public const float PANEL_WIDTH = 640f;
+    public const float PANEL_HEIGHT = 470f;
+    public const float FIRST_CLEAR_BAND = 110f;
+    public const float TITLE_FROM_TOP = 50f;
+    public const float REWARDS_FROM_TOP = 175f;
+    public const float FIRST_CLEAR_FROM_TOP = 285f;
+    public const float BUTTONS_FROM_BOTTOM = 65f;
+    public const float BUTTON_SPACING = 200f;
+
     public SceneObject? firstClearEffect;
 
     private Text? textGold;
@@ -72,14 +82,17 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
             SetText(bonus.FindInDescendants("TextSpecialStat")?.GetComponent<Text>(), "+" + firstClearStatBonus.ToString(CultureInfo.InvariantCulture));
         }
 
+        // A boss's star line shows only when it gave a point.
         var boss = stageType == StageType.Boss;
-        Place(imageGold, boss ? BOSS_GOLD_IMAGE : NORMAL_GOLD_IMAGE);
-        Place(textGold?.Object, boss ? BOSS_GOLD_TEXT : NORMAL_GOLD_TEXT);
-        imageSpecialStat?.SetActive(boss);
-        textSpecialStat?.Object.SetActive(boss);
+        var statLine = boss && statBonus > 0;
+        Place(imageGold, statLine ? BOSS_GOLD_IMAGE : NORMAL_GOLD_IMAGE);
+        Place(textGold?.Object, statLine ? BOSS_GOLD_TEXT : NORMAL_GOLD_TEXT);
+        imageSpecialStat?.SetActive(statLine);
+        textSpecialStat?.Object.SetActive(statLine);
         buttonRestart?.SetActive(!boss);
         buttonNext?.SetActive(!boss);
-        if (boss)
+        Layout(firstWin, boss);
+        if (statLine)
         {
             SetText(textSpecialStat, "+" + statBonus.ToString(CultureInfo.InvariantCulture));
         }
@@ -87,6 +100,26 @@ public sealed class WinResultView : BaseViewEscapeStatic<WinResultView>
         {
             newMark?.SetActive(true);
         }
+    }
+
+    // The rows close up when there is no first-clear band; a boss's lone Home button stands in the middle.
+    private void Layout(bool firstWin, bool boss)
+    {
+        if (rootView!.FindChild("Panel") is not { } panel || panel.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        var height = firstWin ? PANEL_HEIGHT : PANEL_HEIGHT - FIRST_CLEAR_BAND;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+        var top = -height / 2;
+        Place(panel.FindChild("TextTitle"), new Vector2(0f, top + TITLE_FROM_TOP));
+        Place(panel.FindChild("Rewards"), new Vector2(0f, top + REWARDS_FROM_TOP));
+        Place(firstClearEffect, new Vector2(0f, top + FIRST_CLEAR_FROM_TOP));
+        var buttons = (height / 2) - BUTTONS_FROM_BOTTOM;
+        Place(panel.FindChild("ButtonGoHome"), new Vector2(boss ? 0f : -BUTTON_SPACING, buttons));
+        Place(buttonRestart, new Vector2(0f, buttons));
+        Place(buttonNext, new Vector2(BUTTON_SPACING, buttons));
     }
 
     // This clear is what some boss waits for.

@@ -136,8 +136,45 @@ public sealed class BattleFlowTests
         Assert.True(UserStageDataTable.inst.bossStageCoolTime[1] > 0f);
         Assert.False(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/ButtonRestart").ActiveSelf);
         Assert.False(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/ButtonNext").ActiveSelf);
-        Assert.True(h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/Rewards/ImageSpecialStat").ActiveSelf);
-        Assert.Equal("+" + (specialStat - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "WinResultView/RootView/Panel/Rewards/TextSpecialStat"));
+
+        // The star line shows only for a point given; the lone Home button stands in the middle.
+        var drawn = specialStat - 1;
+        Assert.Equal(drawn > 0, h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/Rewards/ImageSpecialStat").ActiveSelf);
+        Assert.Equal(drawn > 0, h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/Rewards/TextSpecialStat").ActiveSelf);
+        if (drawn > 0)
+        {
+            Assert.Equal("+" + drawn.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Text(View + "WinResultView/RootView/Panel/Rewards/TextSpecialStat"));
+        }
+
+        var panel = h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel").GetComponent<Glimmerwright.Engine.UI.UIRect>()!.CanvasRect;
+        var home = h.Game.Host.FindRequired(View + "WinResultView/RootView/Panel/ButtonGoHome").GetComponent<Glimmerwright.Engine.UI.UIRect>()!.CanvasRect;
+        Assert.Equal(panel.Center.X, home.Center.X, 1f);
+    }
+
+    [Fact]
+    public void AVictoryWithoutAFirstClearBonusClosesUpItsDialog()
+    {
+        var h = BattleHarness.Start();
+        h.Open(StageType.Normal, 1);
+        h.TapUntil(() => h.WinShown);
+        h.Game.Host.RunFor(0.5);
+        const string dialog = View + "WinResultView/RootView/Panel/";
+        Glimmerwright.Engine.Rendering.RectF RectOf(string path) => h.Game.Host.FindRequired((dialog + path).TrimEnd('/')).GetComponent<Glimmerwright.Engine.UI.UIRect>()!.CanvasRect;
+        var first = (Panel: RectOf("").Height, Home: RectOf("ButtonGoHome"), Bonus: RectOf("FirstClearEffect"));
+
+        Assert.True(h.Game.Host.Click(dialog + "ButtonRestart"));
+        h.Game.RunUntil(() => h.Battle.isPlaying);
+        h.TapUntil(() => h.WinShown);
+        h.Game.Host.RunFor(0.5);
+        Assert.False(h.Game.Host.FindRequired(dialog + "FirstClearEffect").ActiveSelf);
+
+        // The bonus band is gone and the buttons come up by its height, right under the rewards.
+        var rewards = RectOf("Rewards");
+        var home = RectOf("ButtonGoHome");
+        Assert.True(first.Home.Y > first.Bonus.YMax, $"with the bonus the buttons {first.Home} sit under it {first.Bonus}");
+        Assert.Equal(first.Panel - WinResultView.FIRST_CLEAR_BAND, RectOf("").Height, 0.5f);
+        Assert.True(home.Y > rewards.YMax && home.Y - rewards.YMax < 40f, $"Home {home} hangs far under the rewards {rewards}");
+        Assert.Equal(first.Home.X, home.X, 0.5f);
     }
 
     [Fact]

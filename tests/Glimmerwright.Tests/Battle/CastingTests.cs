@@ -152,9 +152,17 @@ public sealed class CastingTests
         h.Open(StageType.Normal, 1);
         var c = h.Character;
 
-        // At full hit points nothing is spent.
+        // At full hit points nothing is spent, and the notice says why.
         ResourcesSystem.inst.OnClickHealling();
         Assert.Equal(potions, profile.GetItemCount(ItemType.HpPotion));
+        Assert.Equal(DataTable.GetKeyTextToDisplayText(ResourcesSystem.POTION_HP_FULL), h.Notice);
+
+        // With none left, the notice for a missing item, and nothing healed.
+        c.curHp = c.maxHp / 2;
+        profile.itemList[ItemType.HpPotion] = 0;
+        ResourcesSystem.inst.OnClickHealling();
+        Assert.Equal((c.maxHp / 2, DataTable.GetKeyTextToDisplayText(Glimmerwright.Shell.NoticeView.LESS_ITEM_COUNT)), (c.curHp, h.Notice));
+        profile.itemList[ItemType.HpPotion] = potions;
 
         c.curHp = c.maxHp * 9 / 10;
         ResourcesSystem.inst.OnClickHealling();

@@ -297,26 +297,29 @@ public static class BattleScreens
 
     public static void Win(ScreenBuildContext ctx, SceneObject o)
     {
-        var (root, panel) = ScreenKit.Dialog(ctx, o, 640, 470);
-        ScreenKit.Label(ScreenKit.Box(panel, "TextTitle", 0, -185, 560, 70), VICTORY_TEXT, 54, ColorPalette.LightYellow);
-        var line = ScreenKit.Box(panel, "Rewards", 0, -60, 300, 120);
+        // Laid out for a first clear; the view closes the rows up when there is none.
+        var (root, panel) = ScreenKit.Dialog(ctx, o, WinResultView.PANEL_WIDTH, WinResultView.PANEL_HEIGHT);
+        var top = -WinResultView.PANEL_HEIGHT / 2;
+        var buttonY = (WinResultView.PANEL_HEIGHT / 2) - WinResultView.BUTTONS_FROM_BOTTOM;
+        ScreenKit.Label(ScreenKit.Box(panel, "TextTitle", 0, top + WinResultView.TITLE_FROM_TOP, 560, 70), VICTORY_TEXT, 54, ColorPalette.LightYellow);
+        var line = ScreenKit.Box(panel, "Rewards", 0, top + WinResultView.REWARDS_FROM_TOP, 300, 120);
         RewardLine(ctx, line, "ImageGold", "TextGold", SpritePalette.Gold, WinResultView.NORMAL_GOLD_IMAGE, WinResultView.NORMAL_GOLD_TEXT);
         RewardLine(ctx, line, "ImageSpecialStat", "TextSpecialStat", SpritePalette.SpecialStat, WinResultView.STAT_IMAGE, WinResultView.STAT_TEXT);
 
-        var first = ScreenKit.Box(panel, "FirstClearEffect", 0, 50, 520, 90);
+        var first = ScreenKit.Box(panel, "FirstClearEffect", 0, top + WinResultView.FIRST_CLEAR_FROM_TOP, 520, 90);
         var firstRoot = ScreenKit.Stretched(first, "RootView");
         ScreenKit.Panel(ctx, firstRoot, SpritePalette.PanelCard).RaycastTarget = false;
         ScreenKit.Label(ScreenKit.Box(firstRoot, "TextTitle", 0, -24, 500, 32), FIRST_CLEAR_TEXT, 24, ColorPalette.LightBlue);
         RewardLine(ctx, firstRoot, "ImageJewel", "TextJewel", SpritePalette.Jewel, new Vector2(-150, 16), new Vector2(-80, 16));
         RewardLine(ctx, firstRoot, "ImageFirstStat", "TextSpecialStat", SpritePalette.SpecialStat, new Vector2(50, 16), new Vector2(120, 16));
 
-        var home = ScreenKit.Button(ctx, panel, "ButtonGoHome", HOME_TEXT, -200, 170, 180, 70, SpritePalette.ButtonRectangleBlue);
+        var home = ScreenKit.Button(ctx, panel, "ButtonGoHome", HOME_TEXT, -WinResultView.BUTTON_SPACING, buttonY, 180, 70, SpritePalette.ButtonRectangleBlue);
         var mark = ScreenKit.Box(home.Object, "NewMark", 78, -30, 60, 30);
         ScreenKit.Panel(ctx, mark, SpritePalette.ButtonRectangleRed).RaycastTarget = false;
         ScreenKit.Label(ScreenKit.Stretched(mark, "Text"), NEW_TEXT, 18).RaycastTarget = false;
         mark.SetActive(false);
-        ScreenKit.Button(ctx, panel, "ButtonRestart", RESTART_TEXT, 0, 170, 180, 70, SpritePalette.ButtonRectanglePurple);
-        ScreenKit.Button(ctx, panel, "ButtonNext", NEXT_TEXT, 200, 170, 180, 70, SpritePalette.ButtonRectangleGreen);
+        ScreenKit.Button(ctx, panel, "ButtonRestart", RESTART_TEXT, 0, buttonY, 180, 70, SpritePalette.ButtonRectanglePurple);
+        ScreenKit.Button(ctx, panel, "ButtonNext", NEXT_TEXT, WinResultView.BUTTON_SPACING, buttonY, 180, 70, SpritePalette.ButtonRectangleGreen);
         root.AddComponent<ClipPlayer>().AddClip(ScreenKit.Pop("popup", "Panel", 0.25f));
         var view = o.AddComponent<WinResultView>();
         view.rootView = root;
