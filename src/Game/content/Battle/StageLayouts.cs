@@ -45,12 +45,12 @@ public static class StageLayouts
             Marker(root, j, 1 + ((n + j) % kinds), false, Place(j));
         }
 
-        Marker(root, minions, n, true, new Vector2(FIRST_X + (minions * SPACING) + 0.6f, BackgroundArt.GroundY - 0.55f));
+        Marker(root, minions, n, true, new Vector2(FIRST_X + (minions * SPACING) + 0.6f, BackgroundArt.GroundY - 0.45f));
         return root;
     }
 
-    // Three rows on the ground, all above the spell buttons along the bottom.
-    private static Vector2 Place(int j) => new(FIRST_X + (j * SPACING), BackgroundArt.GroundY - 0.3f - ((j % 3) * 0.2f));
+    // Three rows on the ground; the lowest still stands with its feet clear of the spell buttons along the bottom.
+    private static Vector2 Place(int j) => new(FIRST_X + (j * SPACING), BackgroundArt.GroundY - 0.3f - ((j % 3) * 0.15f));
 
     private static void Marker(SceneObject root, int j, int idx, bool boss, Vector2 at)
     {
