@@ -79,6 +79,11 @@ internal static class Shots
         ("spells-fire", host => Spells(host, 1)),
         ("spells-water", host => Spells(host, 2)),
         ("spells-lightning", host => Spells(host, 3)),
+        ("spells-fire-locked", host =>
+        {
+            Spells(host, 1);
+            host.Wheel(new System.Numerics.Vector2(640, 400), -16);
+        }),
         ("spell-learned", host =>
         {
             Spells(host, 1);
@@ -129,6 +134,15 @@ internal static class Shots
         }),
         ("stats-training", host => Stats(host, 1)),
         ("stats-breakdown", host => Stats(host, 2)),
+        ("stats-no-points-notice", host =>
+        {
+            Stats(host, 1);
+            UserInfoDataTable.inst.resourcesPoint[ResourcesType.SpecialStat] = 0;
+            SpecialStatSystem.inst.RefreshContentButtonAll();
+            SpecialStatView.inst.RefreshTotalCount();
+            host.Click("Canvas/ViewRoot/SpecialStatView/RootView/ScrollView1/Viewport/Content/3/Button");
+            host.RunFor(0.3);
+        }),
         ("stats-reset", host =>
         {
             Stats(host, 1);

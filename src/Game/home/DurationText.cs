@@ -11,16 +11,12 @@ public static class DurationText
     // The longest span a TimeSpan can hold, in whole seconds.
     private const long MaxWholeSeconds = long.MaxValue / TimeSpan.TicksPerSecond - 1;
 
-    /// <summary>The boss and cloud-load form: the seconds left rounded up to whole seconds (0.4 shows 00:00:01).</summary>
+    /// <summary>Every cool-down on screen (bosses, the shop, the cloud load): the seconds left rounded up to whole seconds (0.4 shows 00:00:01).</summary>
     public static string RoundedUp(float seconds)
     {
         var whole = (long)Math.Min(Math.Ceiling(Sanitize(seconds)), MaxWholeSeconds);
         return new TimeSpan(whole * TimeSpan.TicksPerSecond).ToString("c", CultureInfo.InvariantCulture);
     }
-
-    /// <summary>The shop's form: not rounded, a fraction of a second written after a point with seven digits.</summary>
-    public static string Unrounded(float seconds) =>
-        TimeSpan.FromTicks((long)Math.Round(Sanitize(seconds) * TimeSpan.TicksPerSecond)).ToString("c", CultureInfo.InvariantCulture);
 
     // A value from an odd record (negative, not a number, beyond any span) shows as the nearest sane duration.
     private static double Sanitize(float seconds)

@@ -34,6 +34,9 @@ public static class HomeTexts
     public const string TAKE_NOW = "즉시획득";
     public const string FREE = "무료";
 
+    /// <summary>The label of a cooling entry, above the time left.</summary>
+    public const string READY_IN = "다시 받기까지";
+
     /// <summary>The tutorial ally's tips for the first six openings.</summary>
     public static readonly IReadOnlyList<string> FirstTips =
     [

@@ -172,12 +172,14 @@ public sealed class ShopButtonView : Component
     {
         var sprites = SpriteSystem.instOrNull;
         var colors = ColorSystem.instOrNull;
+        var free = coolTime == 0f;
+
+        // A cooling entry cannot be taken: its label says when it can, never "Get now" over the timer.
         if (buttonText is not null)
         {
-            buttonText.Value = DataTable.GetKeyTextToDisplayText(HomeTexts.TAKE_NOW);
+            buttonText.Value = DataTable.GetKeyTextToDisplayText(free ? HomeTexts.TAKE_NOW : HomeTexts.READY_IN);
         }
 
-        var free = coolTime == 0f;
         if (buttonImage is not null)
         {
             buttonImage.Sprite = free ? sprites?.buttonRectangleRed : sprites?.buttonRectanglePurple;
@@ -190,7 +192,7 @@ public sealed class ShopButtonView : Component
 
         if (costText is not null)
         {
-            costText.Value = free ? DataTable.GetKeyTextToDisplayText(HomeTexts.FREE) : DurationText.Unrounded(coolTime);
+            costText.Value = free ? DataTable.GetKeyTextToDisplayText(HomeTexts.FREE) : DurationText.RoundedUp(coolTime);
         }
     }
 

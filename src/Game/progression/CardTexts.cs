@@ -128,6 +128,13 @@ public static class CardTexts
     public static string MissionInfo(RewardDataField row) =>
         Format(MissionFormat, Localise(row.infoText), UserRewardDataTable.inst.GetRewardingCount(Number(row.idx)));
 
-    public static string MissionGauge(RewardDataField row) =>
-        Number(UserRewardDataTable.inst.GetCurCount(Number(row.idx))) + "/" + Number(row.requireCount);
+    /// <summary>
+    /// The progress line under a mission's bar, capped at the goal like the bar: a counter past it (kept for the
+    /// next claims) reads "2000/2000", never "19479/2000".
+    /// </summary>
+    public static string MissionGauge(RewardDataField row)
+    {
+        var count = UserRewardDataTable.inst.GetCurCount(Number(row.idx));
+        return Number(row.requireCount > 0 ? Math.Min(count, row.requireCount) : count) + "/" + Number(row.requireCount);
+    }
 }

@@ -48,7 +48,11 @@ public sealed class CostumeSystem : SimpleStatic<CostumeSystem>, IFirstInit
         }
 
         var row = CostumeView.Row(outcome.Subject);
-        CostumePurchaseResultView.inst.InitOpen(outcome.Subject, CardTexts.Format(ProgressionTexts.Obtained, CardTexts.Localise(row.displayName)));
+        var level = CostumeShop.Level(row.idx);
+        var name = CardTexts.Localise(row.displayName);
+        CostumePurchaseResultView.inst.InitOpen(outcome.Subject, level > 1
+            ? CardTexts.Format(ProgressionTexts.CostumeLevelledUp, name, level)
+            : CardTexts.Format(ProgressionTexts.Obtained, name));
         RefreshContentButton(outcome.Subject);
         HomeLink.RefreshResources(World);
         CostumeView.inst.RefreshTotalCount();

@@ -156,6 +156,9 @@ public sealed class MagicUpgradeButtonView : Component
 {
     public MagicDataField? data;
     public Image? backgoundImage, imageStar, iconBackImage, subjectBackImage, icon, iconForwardImage, buyButtonImage, costIcon, equipmentButtonImage;
+
+    /// <summary>The lock over the icon of a spell that cannot be learned yet (colour is never the only sign).</summary>
+    public Image? lockImage;
     public Text? subjectText, infoText, nextInfoText, buyButtonText, buyCostText, maxText, equipmentText;
     public Button? buyButton, equipmentButton;
 
@@ -164,6 +167,9 @@ public sealed class MagicUpgradeButtonView : Component
 
     public const float LabelSize = 20;
     public const float SmallLabelSize = 15;
+
+    /// <summary>A spell not open yet shows its icon dimmed under the lock.</summary>
+    public static readonly Engine.Rendering.Color LockedIconTint = new(0.55f, 0.55f, 0.6f, 1f);
 
     private bool wired;
 
@@ -217,8 +223,15 @@ public sealed class MagicUpgradeButtonView : Component
         CardStyle.BuyButton(level >= DataTable.MAX_MAGIC_LEVEL, buyButtonImage, buyButtonText, buyCostText, costIcon, maxText);
         State = SpellShop.State(row);
 
-        // The two-line requirement labels take a smaller size to sit above the price.
-        buyButtonText!.FontSize = State is SpellCardState.Locked or SpellCardState.PreviousNeeded ? SmallLabelSize : LabelSize;
+        // The requirement labels take a smaller size to sit above the price; the icon shows a lock and fades.
+        var closed = State is SpellCardState.Locked or SpellCardState.PreviousNeeded;
+        buyButtonText!.FontSize = closed ? SmallLabelSize : LabelSize;
+        CardStyle.Show(lockImage, closed);
+        if (icon is not null)
+        {
+            icon.Color = closed ? LockedIconTint : Engine.Rendering.Color.White;
+        }
+
         if (level >= DataTable.MAX_MAGIC_LEVEL)
         {
             infoText!.Value = CardTexts.SpellLevel(row, level, false);

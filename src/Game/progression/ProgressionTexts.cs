@@ -23,5 +23,8 @@ public static class ProgressionTexts
     public const string MissionUnmet = "조건을 달성하지 못했습니다.";
     public const string MissionClaimed = "보상을 받았습니다.";
     public const string Obtained = "{0} 획득";
+
+    /// <summary>A costume bought again: it gained a level rather than arriving new ({1} is the level it reached).</summary>
+    public const string CostumeLevelledUp = "{0} 레벨 {1} 달성";
     public const string MaximumLevelReward = "최대 레벨 달성\n보석 {0}개 획득";
 }

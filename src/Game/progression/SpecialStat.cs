@@ -49,7 +49,8 @@ public partial class SpecialStatSystem : SimpleStatic<SpecialStatSystem>, IFirst
             return;
         }
 
-        RefreshContentButton(idx);
+        // Every card: spending the last point turns all the upgrade buttons off, not only this one.
+        RefreshContentButtonAll();
         HomeLink.RefreshResources(World);
         SpecialStatView.inst.RefreshTotalCount();
         NoticeView.Positive(ProgressionTexts.Upgraded);
@@ -135,6 +136,9 @@ public sealed class SpecialStatView : ProgressionView<SpecialStatView>
     {
         base.Open();
         SpecialStatSystem.inst.RefreshContentTotalButtonAll();
+
+        // Points won in battle since the last visit light the upgrade buttons again.
+        SpecialStatSystem.inst.RefreshContentButtonAll();
         RefreshTotalCount();
     }
 
@@ -198,9 +202,19 @@ public sealed class SpecialStatButtonView : Component
         var level = UserSpecialStatDataTable.inst.GetLevel(CardTexts.Number(idx));
         var atMaximum = level >= row.maxLevel;
         CardStyle.BuyButton(atMaximum, buttonImage, buttonText, buttonCostText, buttonCostImage, maxLevelText);
-        if (!atMaximum && buttonImage is not null)
+        if (!atMaximum)
         {
-            buttonImage.Sprite = SpriteSystem.inst.buttonRectangleRed;
+            // Without a point to spend the button looks off (purple, as locked buttons do); a press still says why.
+            var affordable = SpecialStatTraining.Unspent > 0;
+            if (buttonImage is not null)
+            {
+                buttonImage.Sprite = affordable ? SpriteSystem.inst.buttonRectangleRed : SpriteSystem.inst.buttonRectanglePurple;
+            }
+
+            if (buttonText is not null)
+            {
+                buttonText.Color = ColorSystem.OnButton(affordable ? ColorSystem.inst.lightRed : ColorSystem.inst.lightPurple);
+            }
         }
 
         infoText!.Value = level >= 1 ? CardTexts.StatLevel(row, level, false) : "";
@@ -218,7 +232,8 @@ public sealed class SpecialStatTotalButtonView : Component
     {
         idx = statIdx;
         Object.Name = CardTexts.Number(statIdx);
-        subjectText!.Value = CardTexts.Localise((DataTable.FindSpecialStatData(idx) ?? throw new KeyNotFoundException($"there is no special stat {idx}")).displayName);
+        // The stat's own name ("Base Attack"): the card shows what the stat is made of, not a training.
+        subjectText!.Value = CardTexts.StatName((DataTable.FindSpecialStatData(idx) ?? throw new KeyNotFoundException($"there is no special stat {idx}")).baseStatType);
         Refresh();
     }
 

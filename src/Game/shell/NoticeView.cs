@@ -29,7 +29,11 @@ public sealed class NoticeView : BaseViewStatic<NoticeView>, IFirstInit
     public const float LONG_FONT_SIZE = 25;
 
     public static readonly Color PositiveColor = new(1f, 235f / 255f, 4f / 255f, 1f);
-    public static readonly Color NegativeColor = new(1f, 0f, 0f, 1f);
+    /// <summary>
+    /// A light coral red: pure red on the panel's violet is hard to read (under 3:1); this keeps "no" in red at
+    /// more than 4.5:1. Only the notice takes it; the palette's reds stay as they are for their other readers.
+    /// </summary>
+    public static readonly Color NegativeColor = new(1f, 138f / 255f, 128f / 255f, 1f);
 
     public Text? displayText;
     public ClipPlayer? ani;

@@ -18,14 +18,6 @@ public class DurationTextTests
     public void Rounded_durations_round_up_to_whole_seconds_and_count_days_from_one_day(float seconds, string shown) =>
         Assert.Equal(shown, DurationText.RoundedUp(seconds));
 
-    [Theory]
-    [InlineData(300f, "00:05:00")]
-    [InlineData(299.5f, "00:04:59.5000000")]
-    [InlineData(90061.25f, "1.01:01:01.2500000")]
-    [InlineData(0f, "00:00:00")]
-    public void The_shops_form_keeps_the_fraction_with_seven_digits(float seconds, string shown) =>
-        Assert.Equal(shown, DurationText.Unrounded(seconds));
-
     [Fact]
     public void Durations_look_the_same_whatever_the_players_locale()
     {
@@ -36,7 +28,7 @@ public class DurationTextTests
             {
                 CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
                 Assert.Equal("1.01:01:01", DurationText.RoundedUp(90061f));
-                Assert.Equal("00:04:59.5000000", DurationText.Unrounded(299.5f));
+                Assert.Equal("00:05:00", DurationText.RoundedUp(299.5f));
             }
         }
         finally
@@ -46,9 +38,6 @@ public class DurationTextTests
     }
 
     [Fact]
-    public void An_absurd_stored_cool_down_still_shows_a_duration()
-    {
+    public void An_absurd_stored_cool_down_still_shows_a_duration() =>
         Assert.Matches(@"^\d+\.\d\d:\d\d:\d\d$", DurationText.RoundedUp(float.MaxValue));
-        Assert.Matches(@"^\d+\.\d\d:\d\d:\d\d", DurationText.Unrounded(float.MaxValue));
-    }
 }

@@ -260,7 +260,8 @@ public sealed class MapAndShopScreenTests
         Assert.Equal("20", PopupView.inst.countText!.Value);
         Assert.Same(game.World.Sprites.TryGet(Glimmerwright.Content.Art.SpritePalette.Jewel), PopupView.inst.iconImage!.Sprite);
         var cooling = DataTable.FindShopData("item2")!.coolTime;
-        Assert.Equal(DurationText.Unrounded(cooling), game.Host.GetText(card + "/Button/CostText"));
+        Assert.Equal(DurationText.RoundedUp(cooling), game.Host.GetText(card + "/Button/CostText"));
+        Assert.Equal(T(HomeTexts.READY_IN), game.Host.GetText(card + "/Button/Text"));
         Assert.Same(SpriteSystem.inst.buttonRectanglePurple, cards[0].buttonImage!.Sprite);
         game.Click("Canvas/ViewRoot/PopupView/RootView/Panel/ButtonClose");
 
@@ -274,6 +275,7 @@ public sealed class MapAndShopScreenTests
         game.Host.RunUntil(() => UserShopDataTable.inst.coolTimes["item2"] == 0f, 400);
         Assert.True(HomeView.inst.shopNewMark!.ActiveSelf);
         Assert.Equal(T(HomeTexts.FREE), cards[0].costText!.Value);
+        Assert.Equal(T(HomeTexts.TAKE_NOW), cards[0].buttonText!.Value);
         Assert.Same(SpriteSystem.inst.buttonRectangleRed, cards[0].buttonImage!.Sprite);
         game.Click(HomeGame.Home + "ButtonShop");
         Assert.False(HomeView.inst.shopNewMark.ActiveSelf);

@@ -65,7 +65,7 @@ public sealed class CardTextsTests : IDisposable
         Assert.DoesNotContain("{", fire1);
         Assert.Contains("Fire", fire1);
         Assert.DoesNotContain("{", CardTexts.MercenaryLevel(uid, 3));
-        Assert.Equal("25/20", CardTexts.MissionGauge(DataTable.FindRewardData(1)!));
+        Assert.Equal("20/20", CardTexts.MissionGauge(DataTable.FindRewardData(1)!));
         Assert.Equal("Mercenaries: 1/20", CardTexts.RosterCount());
         Assert.Equal("Points left: 0/0", CardTexts.PointCount());
     }

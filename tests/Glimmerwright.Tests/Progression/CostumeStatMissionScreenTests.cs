@@ -51,6 +51,61 @@ public sealed class CostumeStatMissionScreenTests
         Assert.Equal(Localised(ProgressionTexts.CostumeWorn), NoticeView.inst.displayText!.Value);
     }
 
+    [Theory]
+    [InlineData(2, 0, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(3, 6, true)]
+    public void A_costume_bought_new_says_acquired_and_one_bought_again_says_the_level_it_reached(int left, int level, bool again)
+    {
+        var game = StartGame();
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 20;
+
+        // Every costume at its maximum but one, so the draw can only fall on it.
+        foreach (var c in DataTable.costumeData)
+        {
+            UserCostumeDataTable.inst.list[CostumeShop.Key(c.idx)] = c.idx == left ? level : c.maxLevel;
+        }
+
+        HomeLink.OpenCostumes();
+        game.Host.Step();
+        Assert.True(game.Host.Click(Costumes + "RootView/ScrollView1/Viewport/Content/PurchaseCard/ButtonBuy"));
+
+        var name = CardTexts.Localise(DataTable.FindCostumeData(left)!.displayName);
+        Assert.Equal(CostumeShop.Key(left), CostumePurchaseResultView.inst.curIdx);
+        Assert.Equal(
+            again ? CardTexts.Format(ProgressionTexts.CostumeLevelledUp, name, level + 1) : CardTexts.Format(ProgressionTexts.Obtained, name),
+            CostumePurchaseResultView.inst.displayText!.Value);
+    }
+
+    [Fact]
+    public void Upgrade_buttons_look_off_without_a_point_and_light_again_when_points_come_and_breakdown_cards_name_the_stat()
+    {
+        var game = StartGame();
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.SpecialStat] = 1;
+        HomeLink.OpenSpecialStats();
+        game.Host.Step();
+        var cards = SpecialStatSystem.inst.buttonList;
+        Assert.All(cards, c => Assert.Same(SpriteSystem.inst.buttonRectangleRed, c.buttonImage!.Sprite));
+
+        // The last point spent on the first stat: every button goes off, and a press still refuses with its notice.
+        Assert.True(game.Host.Click(Stats + "RootView/ScrollView1/Viewport/Content/1/Button"));
+        Assert.All(cards, c => Assert.Same(SpriteSystem.inst.buttonRectanglePurple, c.buttonImage!.Sprite));
+        Assert.True(game.Host.Click(Stats + "RootView/ScrollView1/Viewport/Content/2/Button"));
+        Assert.Equal(Localised(ProgressionTexts.PointsShort), NoticeView.inst.displayText!.Value);
+        Assert.Equal(0, UserSpecialStatDataTable.inst.GetLevel("2"));
+
+        // A point won elsewhere lights them again the next time the screen opens.
+        SpecialStatView.inst.Close();
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.SpecialStat] = 1;
+        HomeLink.OpenSpecialStats();
+        game.Host.Step();
+        Assert.All(cards, c => Assert.Same(SpriteSystem.inst.buttonRectangleRed, c.buttonImage!.Sprite));
+
+        Assert.All(DataTable.specialStatData, row => Assert.Equal(
+            CardTexts.StatName(row.baseStatType),
+            game.Host.GetText(Stats + $"RootView/ScrollView2/Viewport/Content/{row.idx}/SubjectBack/SubjectText")));
+    }
+
     [Fact]
     public void Training_spends_a_point_and_the_reset_dialog_shows_the_count_then_gives_every_point_back()
     {
@@ -112,11 +167,16 @@ public sealed class CostumeStatMissionScreenTests
         var card = Missions + "RootView/ScrollView1/Viewport/Content/4/";
         Assert.Equal(CardTexts.Localise(CardTexts.MissionClaimLabel), game.Host.GetText(card + "Button/Text"));
         Assert.Equal(1f, game.Host.FindRequired(card + "Gauge/GaugeBar").LocalScale.X);
+        var goal = "/" + required.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // Twice the goal and more is counted: the line stops at the goal, as the bar does.
+        Assert.Equal(required.ToString(System.Globalization.CultureInfo.InvariantCulture) + goal, game.Host.GetText(card + "Gauge/GaugeText"));
 
         Assert.True(game.Host.Click(card + "Button"));
         Assert.Equal(required + 5, UserRewardDataTable.inst.GetCurCount("4"));
         Assert.True(game.Host.Click(card + "Button"));
         Assert.Equal(5, UserRewardDataTable.inst.GetCurCount("4"));
+        Assert.Equal("5" + goal, game.Host.GetText(card + "Gauge/GaugeText"));
         Assert.Equal(jewels + (2 * DataTable.FindRewardData(4)!.rewardPoint), UserInfoDataTable.inst.GetResourcePoint(ResourcesType.Jewel));
         Assert.Contains("2", game.Host.GetText(card + "InfoText"), StringComparison.Ordinal);
         Assert.Equal(CardTexts.Localise(CardTexts.MissionUnmetLabel), game.Host.GetText(card + "Button/Text"));

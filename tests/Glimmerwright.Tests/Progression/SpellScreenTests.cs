@@ -37,6 +37,11 @@ public sealed class SpellScreenTests
         Assert.Equal(CardTexts.ElementRequired(DataTable.FindMagicData("Fire3")!), game.Host.GetText(FireCard(3) + "ButtonBuy/Text"));
         Assert.False(game.Host.FindRequired(FireCard(3) + "ButtonEquipment").ActiveSelf);
 
+        // Only the spells that cannot be learned yet carry the lock.
+        Assert.True(game.Host.FindRequired(FireCard(3) + "IconBack/ImageLock").ActiveSelf);
+        Assert.False(game.Host.FindRequired(FireCard(2) + "IconBack/ImageLock").ActiveSelf);
+        Assert.False(game.Host.FindRequired(FireCard(1) + "IconBack/ImageLock").ActiveSelf);
+
         Assert.True(game.Host.Click(Screen + "RootView/Tabs/ButtonToggle2"));
         Assert.True(game.Host.FindRequired(Screen + "RootView/ScrollView2").ActiveInHierarchy);
         Assert.False(game.Host.FindRequired(Screen + "RootView/ScrollView1").ActiveInHierarchy);

@@ -127,7 +127,7 @@ public sealed class OverlayTests
 
         NoticeView.Negative(NoticeView.LOW_GOLD);
         Assert.Equal(DataTable.GetKeyTextToDisplayText(NoticeView.LOW_GOLD), notice.displayText.Value);
-        Assert.Equal(new Color(1, 0, 0, 1), notice.displayText.Color);
+        Assert.Equal(NoticeView.NegativeColor, notice.displayText.Color);
         game.Host.RunFrames(200);
         Assert.False(notice.IsOpen);
 
@@ -144,6 +144,28 @@ public sealed class OverlayTests
         Assert.True(notice.IsOpen);
         Assert.Equal(DataTable.GetKeyTextToDisplayText("가운데 알림 팝업이 켜졌습니다."), notice.displayText.Value);
         Assert.Equal(NoticeView.PositiveColor, notice.displayText.Color);
+    }
+
+    // The notice panel's fill runs from #4a2f7a at the top to #33205a at the bottom; body text needs 4.5:1 on both.
+    [Theory]
+    [InlineData(true, 0x4a, 0x2f, 0x7a)]
+    [InlineData(true, 0x33, 0x20, 0x5a)]
+    [InlineData(false, 0x4a, 0x2f, 0x7a)]
+    [InlineData(false, 0x33, 0x20, 0x5a)]
+    public void Both_notice_colours_read_on_the_notice_panel(bool positive, int r, int g, int b)
+    {
+        var text = positive ? NoticeView.PositiveColor : NoticeView.NegativeColor;
+        var panel = new Color(r / 255f, g / 255f, b / 255f);
+
+        Assert.True(Contrast(text, panel) >= 4.5, $"contrast {Contrast(text, panel):0.00}:1");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
+        var (hi, lo) = (Math.Max(Luminance(a), Luminance(b)), Math.Min(Luminance(a), Luminance(b)));
+        return (hi + 0.05) / (lo + 0.05);
     }
 
     [Theory]

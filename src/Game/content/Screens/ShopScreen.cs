@@ -95,7 +95,7 @@ public static class ShopScreen
         // The label takes the button's own light tint (light red on red, light purple on purple): a broad dark
         // outline keeps it readable on its button.
         buttonText.OutlineWidth = 4;
-        // A cooling entry shows its time to the ten-millionth of a second: one line, sized to fit the button.
+        // A cooling entry shows the whole seconds left: one line, sized to fit the button.
         var cost = ScreenKit.Label(ScreenKit.Stretched(button.Object, "CostText"), "", 18);
         cost.Wrap = false;
         cost.Rect.Stretch(0, 38, 0, 6);

@@ -43,6 +43,7 @@ public static class SpellScreen
         v.iconBackImage = iconBack;
         v.iconForwardImage = Icon(ctx, iconBack.Object, "IconForward", ScreenArt.GradeFrame(2), 0, 0, 116);
         v.imageStar = Icon(ctx, iconBack.Object, "ImageStar", ScreenArt.MarkUltimate, -40, -40, 40);
+        v.lockImage = Icon(ctx, iconBack.Object, "ImageLock", SpritePalette.Lock, 36, 36, 48);
         v.infoText = Block(card, "InfoText", 134, 52, 152, 140, 15);
         v.nextInfoText = Block(card, "NextInfoText", 288, 52, 152, 140, 15, ColorPalette.LightYellow);
         var buy = CardButton(ctx, card, "ButtonBuy", MagicUpgradeSystem.BuyButtonLearned.X, MagicUpgradeSystem.BuyButtonLearned.Y, 150, 72, 20);
