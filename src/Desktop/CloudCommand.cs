@@ -23,7 +23,7 @@ public static class CloudCommand
           cloud save                   save this machine's progress to the cloud saved game
           cloud load [--yes]           load the cloud saved game over this machine's progress (--yes: do not ask)
           cloud use DIR                keep DIR as the cloud folder (a synced folder, a network share)
-            --cloud-dir DIR            use DIR as the cloud folder for this run (or GLIMMERWRIGHT_CLOUD_DIR)
+            --cloud-dir DIR            (status, save, load) use DIR as the cloud folder for this run (or GLIMMERWRIGHT_CLOUD_DIR)
         """,
         (options, output, error) => Run(options, output, error, Console.In, TimeProvider.System, () => new DataTable().LoadNow()))
     {
@@ -31,6 +31,15 @@ public static class CloudCommand
         Flags = ["--yes"],
         SubCommands = ["status", "save", "load", "use"],
         SubCommandsWithArgument = ["use"],
+    };
+
+    // The options each sub-command reads; any other of the command's options on its line would mean nothing there.
+    private static readonly Dictionary<string, string[]> OptionsOf = new(StringComparer.Ordinal)
+    {
+        ["status"] = ["--cloud-dir"],
+        ["save"] = ["--cloud-dir"],
+        ["load"] = ["--cloud-dir", "--yes"],
+        ["use"] = [],
     };
 
     private static readonly JsonSerializerOptions Json = new()
@@ -46,6 +55,13 @@ public static class CloudCommand
         {
             error.WriteLine(options.Error);
             return 2;
+        }
+
+        if (options.SubCommand is { } sub && OptionsOf.TryGetValue(sub, out var takes)
+            && options.Options.Keys.FirstOrDefault(o => !takes.Contains(o)) is { } stray)
+        {
+            var with = OptionsOf.Where(p => p.Value.Contains(stray)).Select(p => "cloud " + p.Key);
+            return BadUsage(error, $"cloud {sub}: {stray} means nothing here; it goes with {string.Join(", ", with)}");
         }
 
         var dataDir = DataFolders.Resolve(options.DataDir).DataDir;

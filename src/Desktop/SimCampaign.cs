@@ -38,6 +38,9 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     /// <summary>Gold paid by every battle so far (the starting gold not included).</summary>
     public long GoldEarned { get; private set; }
 
+    /// <summary>The battle fought last, or null before the first.</summary>
+    public SimulatedBattle? Latest { get; private set; }
+
     /// <summary>The census after the first battle, the smallest and largest seen after any battle, and the latest.</summary>
     public (Census First, Census Min, Census Max, Census Last) Endurance { get; private set; }
 
@@ -69,7 +72,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             Spend();
             var (type, idx) = NextBattle();
             var firstTime = !stages.isCompletedStage(type, idx);
-            var battle = sim.Fight(type, idx, player);
+            var battle = Latest = sim.Fight(type, idx, player);
             Battles++;
             GameSeconds += battle.gameSeconds;
             Taps += battle.taps;
@@ -313,8 +316,9 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
     /// The command: fresh records (a new player), one JSON line a stage first cleared (with the managed heap after a
     /// full collection, to watch for growth over long runs), then a summary; --svg FILE also
     /// writes the plot. --stages N stops after stage N (default every stage), --hours H after H hours of game time.
+    /// --save writes the records the campaign ends with over the store, as `sim --save` does (the caller holds the lock).
     /// </summary>
-    internal static int Run(CommandLine options, SimCommand.Request request, TextWriter output, TextWriter error, DataTable tables)
+    internal static int Run(CommandLine options, SimCommand.Request request, DataFolders folders, TextWriter output, TextWriter error, TimeProvider clock, DataTable tables)
     {
         var hours = 24.0;
         if (options.Get("--hours") is { } h && (!double.TryParse(h, NumberStyles.Float, CultureInfo.InvariantCulture, out hours) || !(hours > 0) || hours > 1000))
@@ -333,7 +337,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
         var sprites = new Engine.Rendering.SpriteLibrary();
         Content.Art.ArtCatalogue.Load(Content.Art.ArtCatalogue.DefaultFolder).FillHeadless(sprites);
         var store = new Platform.MemoryKeyValueStore();
-        var sim = BattleSimulator.Start(store, tables, sprites, request.Seed);
+        var sim = BattleSimulator.Start(store, tables, sprites, request.Seed, clock: clock);
         if (sim.World.Log is Engine.Hosting.MemoryLog log)
         {
             log.Capacity = LogCapacity;
@@ -351,11 +355,17 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             c => output.WriteLine(string.Create(f,
                 $"{{\"stageType\":\"{c.Type}\",\"stageIdx\":{c.Idx},\"minutes\":{c.Seconds / 60:0.##},\"taps\":{c.Taps},\"battles\":{c.Battles},\"goldEarned\":{campaign.GoldEarned},\"spellLevels\":{SpellLevels()},\"mercenaries\":{UserMercenaryDataTable.inst.mercenaryList.Count},\"statLevels\":{SpecialStatTraining.Spent},{Figures(campaign.Endurance.Last)}}}")),
             c => output.WriteLine(string.Create(f, $"{{\"census\":true,\"battle\":{c.Battle},\"minutes\":{campaign.GameSeconds / 60:0.##},\"highestStage\":{HighestCleared()},{Figures(c)}}}")));
+        if (request.Save)
+        {
+            SimCommand.SelectAsTheGameWould(campaign.Latest);
+            SimCommand.SaveBack(store, folders, clock);
+        }
+
         var (first, min, max, last) = campaign.Endurance;
         output.WriteLine(string.Create(f,
             $"{{\"summary\":true,\"campaign\":true,\"highestStage\":{HighestCleared()},\"battles\":{campaign.Battles},\"losses\":{campaign.Losses},\"gameMinutes\":{campaign.GameSeconds / 60:0.##},\"taps\":{campaign.Taps},\"goldEarned\":{campaign.GoldEarned},\"tapsPerSecond\":{request.TapsPerSecond},\"seed\":{request.Seed},\"wallSeconds\":{watch.Elapsed.TotalSeconds:0.###},"
             + $"\"heapBytes\":{{\"first\":{first.HeapBytes},\"min\":{min.HeapBytes},\"max\":{max.HeapBytes},\"last\":{last.HeapBytes}}},\"pooled\":{{\"first\":{first.Pooled},\"max\":{max.Pooled},\"last\":{last.Pooled}}},"
-            + $"\"sceneObjects\":{{\"first\":{first.SceneObjects},\"max\":{max.SceneObjects},\"last\":{last.SceneObjects}}},\"tasksMax\":{max.Tasks},\"collidersMax\":{max.Colliders},\"logLines\":{last.LogLines},\"faultsLogged\":{last.FaultsLogged}}}"));
+            + $"\"sceneObjects\":{{\"first\":{first.SceneObjects},\"max\":{max.SceneObjects},\"last\":{last.SceneObjects}}},\"tasksMax\":{max.Tasks},\"collidersMax\":{max.Colliders},\"logLines\":{last.LogLines},\"faultsLogged\":{last.FaultsLogged},\"saved\":{(request.Save ? "true" : "false")}}}"));
         if (options.Get("--svg") is { } svg)
         {
             File.WriteAllText(svg, Svg(campaign.Cleared, string.Create(f, $"First clears of a spending player tapping {request.TapsPerSecond} times a second (seed {request.Seed})")));

@@ -31,12 +31,13 @@ public static class SimCommand
             --taps-per-second R        a steady tapper through the tap gate (default 5; 0 leaves it to the automatic taps)
             --auto-touch               switch the auto-touch item on (spent from the records, one a battle)
             --potions                  drink a potion whenever the hit points fall to 40 % or below
-            --seed S                   seed of the game's random draws (default 1)
+            --seed S                   seed of the game's random draws (default 1); the same seed fights the same battles
             --fresh                    first-run records instead of the saved ones
-            --save                     write the records back to the store afterwards
+            --save                     write the records back to the store afterwards, the selected stage one they unlock
             --campaign                 a new player spending by a fixed policy from stage 1 on: one JSON line a stage first cleared
-              --stages N | --hours H   stop after stage N or H hours of game time (default: every stage, 24 hours)
-              --svg FILE               also plot the minutes to each stage as an SVG chart
+                                       (takes --taps-per-second, --potions, --seed, --save; not --stage, --boss, --battles, --auto-touch)
+              --stages N | --hours H   with --campaign: stop after stage N or H hours of game time (default: every stage, 24 hours)
+              --svg FILE               with --campaign: also plot the minutes to each stage as an SVG chart
         """,
         (options, output, error) => Run(options, output, error, TimeProvider.System))
     {
@@ -64,6 +65,15 @@ public static class SimCommand
         }
 
         var folders = DataFolders.Resolve(options.DataDir);
+
+        // Held from before the records are read until they are written back, so a game started meanwhile cannot
+        // save progress that the write-back would then wipe.
+        DataFolderLock? held = null;
+        if (request.Save && (held = Hold(folders, error)) is null)
+        {
+            return 1;
+        }
+
         try
         {
             var tables = new DataTable();
@@ -78,22 +88,55 @@ public static class SimCommand
 
             if (options.Has("--campaign"))
             {
-                return SimCampaign.Run(options, request, output, error, tables);
+                return SimCampaign.Run(options, request, folders, output, error, clock, tables);
             }
 
-            return Simulate(request, folders, output, error, clock, tables);
+            return Simulate(request, folders, output, clock, tables);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or WorkbookException or RecordStoreException or InvalidOperationException or TimeoutException)
         {
             error.WriteLine("sim: " + e.Message);
             return 1;
         }
+        finally
+        {
+            held?.Dispose();
+        }
     }
+
+    private static DataFolderLock? Hold(DataFolders folders, TextWriter error)
+    {
+        try
+        {
+            return DataFolderLock.Acquire(folders.Ensure().DataDir);
+        }
+        catch (DataFolderInUseException)
+        {
+            error.WriteLine($"sim: --save: a game is running on {folders.DataDir}; nothing was fought or written");
+            return null;
+        }
+    }
+
+    // Options only the campaign reads, and options of a run of battles the campaign has no use for (it picks its own stages).
+    private static readonly string[] CampaignOnly = ["--stages", "--hours", "--svg"];
+    private static readonly string[] NotWithCampaign = ["--stage", "--boss", "--battles", "--auto-touch"];
 
     internal static bool TryParse(CommandLine options, out Request request, out string problem)
     {
         request = new Request(null, null, null, 1, 5f, false, false, 1, false, false);
         problem = "";
+        var campaign = options.Has("--campaign");
+        foreach (var option in campaign ? NotWithCampaign : CampaignOnly)
+        {
+            if (options.Has(option))
+            {
+                problem = campaign
+                    ? $"{option} does not go with --campaign, which plays from stage 1 by its own policy"
+                    : $"{option} goes with --campaign only (a run of battles ends after --stage A-B, --battles K)";
+                return false;
+            }
+        }
+
         if (options.Has("--stage") && options.Has("--boss"))
         {
             problem = "--stage and --boss name two stages; give one";
@@ -169,7 +212,7 @@ public static class SimCommand
         return false;
     }
 
-    private static int Simulate(Request request, DataFolders folders, TextWriter output, TextWriter error, TimeProvider clock, DataTable tables)
+    private static int Simulate(Request request, DataFolders folders, TextWriter output, TimeProvider clock, DataTable tables)
     {
         // A copy of the saved records: the battles change only the copy unless --save writes it back.
         var copy = new MemoryKeyValueStore();
@@ -188,7 +231,7 @@ public static class SimCommand
         var sprites = new SpriteLibrary();
         ArtCatalogue.Load(ArtCatalogue.DefaultFolder).FillHeadless(sprites);
         var watch = Stopwatch.StartNew();
-        var sim = BattleSimulator.Start(copy, tables, sprites, request.Seed);
+        var sim = BattleSimulator.Start(copy, tables, sprites, request.Seed, clock: clock);
         if (sim.World.Log is MemoryLog log)
         {
             log.Capacity = SimCampaign.LogCapacity;
@@ -212,11 +255,12 @@ public static class SimCommand
         long heapAfterFirst = 0;
         watch.Restart();
         var number = 0;
+        SimulatedBattle? latest = null;
         for (var stage = idx; stage <= last; stage++)
         {
             for (var i = 0; i < request.Battles; i++)
             {
-                var battle = sim.Fight(type, stage, player);
+                var battle = latest = sim.Fight(type, stage, player);
                 switch (battle.result)
                 {
                     case "win":
@@ -247,39 +291,55 @@ public static class SimCommand
         var heapAfterLast = GC.GetTotalMemory(true);
         if (request.Save)
         {
-            if (!SaveBack(copy, folders, clock, error))
-            {
-                return 1;
-            }
+            SelectAsTheGameWould(latest);
+            SaveBack(copy, folders, clock);
         }
 
         output.WriteLine(Summary(type, idx, last, number, wins, losses, undecided, gameSeconds, gold, wall, startup, request, (heapAfterFirst, heapAfterLast)));
         return 0;
     }
 
-    private static bool SaveBack(MemoryKeyValueStore copy, DataFolders folders, TimeProvider clock, TextWriter error)
+    /// <summary>
+    /// Leaves selected the stage the home screen would show after these battles: the last one fought, or the next after
+    /// a first clear (as the victory dialog's Home button selects), and when the records do not unlock that one, the
+    /// furthest stage they do. Battles are fought on any stage asked for, but a saved game must open on a playable one.
+    /// </summary>
+    internal static void SelectAsTheGameWould(SimulatedBattle? latest)
     {
-        folders.Ensure();
-        DataFolderLock held;
-        try
+        var stages = UserStageDataTable.inst;
+        var (type, idx) = (stages.curSelectStageType, stages.curSelectStageIdx);
+        if (latest is { result: "win", firstClear: true, stageType: StageType.Normal } && latest.stageIdx < DataTable.normalStageData.Count)
         {
-            held = DataFolderLock.Acquire(folders.DataDir);
-        }
-        catch (DataFolderInUseException)
-        {
-            error.WriteLine($"sim: --save: a game is running on {folders.DataDir}; nothing was written");
-            return false;
+            (type, idx) = (StageType.Normal, latest.stageIdx + 1);
         }
 
-        using var lockHeld = held;
-        using var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock);
-        foreach (var key in copy.Keys)
+        var playable = type switch
         {
-            store.SetString(key, copy.GetString(key));
+            StageType.Normal => idx >= 1 && idx <= stages.GetHighestNormalStage(),
+            StageType.Boss => DataTable.FindStageData(StageType.Boss, idx) is not null && stages.AllowPlayBoss(idx),
+            _ => false,
+        };
+        if (!playable)
+        {
+            (type, idx) = (StageType.Normal, stages.GetHighestNormalStage());
+        }
+
+        if ((type, idx) != (stages.curSelectStageType, stages.curSelectStageIdx))
+        {
+            stages.SetCurSelectStage(type, idx);
+        }
+    }
+
+    /// <summary>Writes every record of <paramref name="records"/> over the store of the data folder (its lock held by the caller).</summary>
+    internal static void SaveBack(IKeyValueStore records, DataFolders folders, TimeProvider clock)
+    {
+        using var store = SqliteKeyValueStore.OpenInFolder(folders.DataDir, clock);
+        foreach (var key in records.Keys)
+        {
+            store.SetString(key, records.GetString(key));
         }
 
         store.Save();
-        return true;
     }
 
     internal static string Line(SimulatedBattle b, int number)

@@ -65,12 +65,17 @@ public sealed class BattleSimulator
     public World World => host.World;
 
     /// <summary>Starts the game on <paramref name="store"/> and runs the start-up to the main screen.</summary>
-    public static BattleSimulator Start(IKeyValueStore store, DataTable tables, SpriteLibrary sprites, int seed, IAnalytics? analytics = null)
+    /// <remarks>The records' dates (the first start) come from <paramref name="clock"/>, the system's when null.</remarks>
+    public static BattleSimulator Start(IKeyValueStore store, DataTable tables, SpriteLibrary sprites, int seed, IAnalytics? analytics = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(tables);
         var host = new HeadlessHost(FRAME_STEP, sprites);
-        var session = new GameSession(store, tables) { Analytics = analytics ?? new NoAnalytics() };
+
+        // Every draw comes from the seed, so a run repeats exactly: the battles' and the camera's below, and the
+        // spending screens' (mercenary recruits, costumes), which read this service when they are first made.
+        host.World.Services.Set<IRandomSource>(new RandomSource(unchecked((seed * 31) + 11)));
+        var session = new GameSession(store, tables) { Analytics = analytics ?? new NoAnalytics(), Clock = clock ?? TimeProvider.System };
         GameStartup.Install(host.World, session);
         GameStartup.Start(host.World);
         var sim = new BattleSimulator(host);
@@ -85,6 +90,11 @@ public sealed class BattleSimulator
         if (CameraEffect.instOrNull is { } camera)
         {
             camera.random = new RandomSource(unchecked(seed * 31 + 7));
+        }
+
+        if (Home.HomeSystem.instOrNull is { } home)
+        {
+            home.random = new RandomSource(unchecked((seed * 31) + 13));
         }
 
         return sim;

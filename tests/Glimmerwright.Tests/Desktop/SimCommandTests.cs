@@ -34,6 +34,9 @@ public sealed class SimCommandTests : IDisposable
     [InlineData("--seed 1.5", "--seed 1.5")]
     [InlineData("--stage 5-3", "--stage 5-3")]
     [InlineData("--boss 1-13", "--boss 1-13")]
+    [InlineData("--stage 3 --stages 3", "--stages")]
+    [InlineData("--hours 1", "--hours")]
+    [InlineData("--svg pace.svg", "--svg")]
     public void BadOptionsAreRefusedNamingTheOptionAndValue(string args, string named)
     {
         var (code, lines, err) = Run(args.Split(' '));
@@ -84,6 +87,42 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal([2, 3, 4], stages);
         using var summary = JsonDocument.Parse(lines[3]);
         Assert.Equal((3, 4), (summary.RootElement.GetProperty("battles").GetInt32(), summary.RootElement.GetProperty("lastStageIdx").GetInt32()));
+    }
+
+    [Fact]
+    public void TheSameSeedFightsTheSameBattles()
+    {
+        string[] args = ["--fresh", "--stage", "1-6", "--taps-per-second", "4", "--seed", "9"];
+        var (a, b) = (Run(args), Run(args));
+        Assert.True(a.Code == 0 && b.Code == 0, a.Err + b.Err);
+        Assert.Equal(a.Lines[..^1], b.Lines[..^1]);
+    }
+
+    [Theory]
+    [InlineData("--stage 1-2", 3)] // both first clears: the next one, as the victory dialog's Home button selects
+    [InlineData("--stage 150-151", 1)] // lost, and far past what a new player has unlocked
+    [InlineData("--boss 1", 1)] // a boss whose stage is not cleared yet
+    public void SaveLeavesSelectedAStageTheSavedRecordsUnlock(string stages, int selected)
+    {
+        var saved = Run(["--fresh", "--taps-per-second", "10", "--save", .. stages.Split(' ')]);
+        Assert.True(saved.Code == 0, saved.Err);
+
+        // Without --stage sim fights the selected stage, the one the game opens on.
+        var next = Run("--taps-per-second", "10");
+        Assert.True(next.Code == 0, next.Err);
+        using var line = JsonDocument.Parse(next.Lines[0]);
+        Assert.Equal(("Normal", selected), (line.RootElement.GetProperty("stageType").GetString(), line.RootElement.GetProperty("stageIdx").GetInt32()));
+    }
+
+    [Fact]
+    public void SaveIsRefusedBeforeAnyBattleWhileAGameHoldsTheFolder()
+    {
+        using var game = DataFolderLock.Acquire(dir);
+        var (code, lines, err) = Run("--fresh", "--stage", "1", "--save");
+        Assert.Equal(1, code);
+        Assert.Empty(lines);
+        Assert.Contains(dir, err, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
     }
 
     [Fact]

@@ -44,12 +44,18 @@ public sealed class CloudCommandTests : IDisposable
     [InlineData("status", "extra")]
     [InlineData("save", "--bogus")]
     [InlineData("load", "--cloud-dir")]
+    [InlineData("status", "--yes")]
+    [InlineData("save", "--yes")]
+    [InlineData("use", "/tmp/somewhere", "--cloud-dir", "/tmp/elsewhere")]
     public void Bad_usage_exits_2_with_a_line_saying_what_was_wrong(params string[] args)
     {
-        var (code, output, error) = Run(null, args);
+        // A data folder of the test's own, so a line wrongly taken as good touches nothing outside it.
+        var data = Folder("data");
+        var (code, output, error) = Run(null, [.. args, "--data-dir", data]);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(data));
     }
 
     [Fact]
