@@ -49,8 +49,9 @@ public sealed class CutProperty : Component
 }
 
 /// <summary>
-/// The host of the running cut scene and its full-screen "next" button. A balloon waits a second
-/// before the button shows, so a tap meant for the last balloon never skips the new one.
+/// The host of the running cut scene, its full-screen "next" button and its "skip" button. A balloon waits a
+/// second before the "next" button shows, so a tap meant for the last balloon never skips the new one. While a
+/// scene plays, the back key skips it too (rather than asking to quit the game).
 /// </summary>
 public sealed class CutSceneView : SimpleStatic<CutSceneView>
 {
@@ -58,6 +59,10 @@ public sealed class CutSceneView : SimpleStatic<CutSceneView>
     public const string END = "CutScenes/End1";
 
     public SceneObject? nextButton;
+
+    /// <summary>Ends the running scene at once, as its last balloon would; shown while a scene plays.</summary>
+    public SceneObject? skipButton;
+
     public SceneObject? curCutSceneObj;
     public AudioClip? balloonSound;
     public bool onTouch;
@@ -65,11 +70,15 @@ public sealed class CutSceneView : SimpleStatic<CutSceneView>
     /// <summary>The object the scene's instance hangs under (drawn below the "next" button).</summary>
     public SceneObject? stage;
 
+    private Action? skipAction;
+
     protected override void Awake()
     {
         base.Awake();
         nextButton?.SetActive(false);
+        skipButton?.SetActive(false);
         balloonSound ??= SoundSystem.instOrNull?.effects.GetValueOrDefault(SoundNames.Balloon);
+        skipAction = Skip;
     }
 
     protected override void Start()
@@ -77,6 +86,11 @@ public sealed class CutSceneView : SimpleStatic<CutSceneView>
         if (nextButton?.GetComponent<Button>() is { } button)
         {
             button.AddListener(OnNextButtonClick);
+        }
+
+        if (skipButton?.GetComponent<Button>() is { } skip)
+        {
+            skip.AddListener(Skip);
         }
     }
 
@@ -91,6 +105,12 @@ public sealed class CutSceneView : SimpleStatic<CutSceneView>
         RemoveCutScene();
         curCutSceneObj = World.Templates.Instantiate(path, stage ?? Object);
         curCutSceneObj.SetActive(true);
+        skipButton?.SetActive(true);
+        if (skipAction is not null)
+        {
+            EscapeSystem.instOrNull?.AddView(skipAction);
+        }
+
         curCutSceneObj.GetRequiredComponent<CutScene>().PlayCutScene();
     }
 
@@ -103,6 +123,20 @@ public sealed class CutSceneView : SimpleStatic<CutSceneView>
 
         curCutSceneObj = null;
         nextButton?.SetActive(false);
+        skipButton?.SetActive(false);
+        if (skipAction is not null)
+        {
+            EscapeSystem.instOrNull?.RemoveView(skipAction);
+        }
+    }
+
+    /// <summary>Ends the running scene now, doing what its end does (records, the home screen); nothing without one.</summary>
+    public void Skip()
+    {
+        if (curCutSceneObj is { IsDestroyed: false } o && o.GetComponent<CutScene>() is { } scene)
+        {
+            scene.Skip();
+        }
     }
 
     public void ShowTouch() => nextButton?.SetActive(true);
@@ -126,6 +160,10 @@ public abstract class CutScene : Component
 
     private SceneObject? backdrop;
 
+    private TaskHandle script;
+
+    private bool ended;
+
     /// <summary>The balloons spoken so far (for the tests and the log).</summary>
     public int balloonsShown { get; private set; }
 
@@ -141,6 +179,8 @@ public abstract class CutScene : Component
         suppoter = context.Remap(suppoter);
         curProperty = null;
         backdrop = null;
+        script = default;
+        ended = false;
     }
 
     public virtual void PlayCutScene()
@@ -151,7 +191,34 @@ public abstract class CutScene : Component
             backdrop.Name = "cut scene background";
         }
 
-        StartTask(Script());
+        script = StartTask(Script());
+    }
+
+    /// <summary>Stops the script and ends the scene as its last balloon does.</summary>
+    public void Skip()
+    {
+        if (ended)
+        {
+            return;
+        }
+
+        script.Cancel();
+        UnshowBalloon();
+        World.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"cut scene: {GetType().Name} skipped after {balloonsShown} balloons"));
+        End();
+    }
+
+    // The scene's end, after its last balloon or a skip: it runs once.
+    private void End()
+    {
+        if (ended)
+        {
+            return;
+        }
+
+        ended = true;
+        World.Log.Write("cut scene: " + GetType().Name + " done");
+        Finish();
     }
 
     protected override void OnDestroy()
@@ -216,12 +283,15 @@ public abstract class CutScene : Component
         }
     }
 
-    protected void Finish()
+    /// <summary>What the scene's end does: the scene goes and the home screen comes back under the cover.</summary>
+    protected virtual void Finish()
     {
-        World.Log.Write("cut scene: " + GetType().Name + " done");
         CutSceneView.inst.RemoveCutScene();
         LoadingView.inst.FadeOpen(MainSystem.inst.ShowMainScene);
     }
+
+    /// <summary>The script's last step.</summary>
+    protected void Ended() => End();
 
     protected CutProperty P => player ?? throw new InvalidOperationException($"the cut scene on '{Object.Path}' has no player");
 
@@ -289,8 +359,12 @@ public sealed class Prologue1 : CutScene
             yield return w;
         }
 
-        // Marked seen only after the last balloon: quitting before it plays the prologue again next time.
-        World.Log.Write("cut scene: " + nameof(Prologue1) + " done");
+        Ended();
+    }
+
+    // Marked seen only at its end (the last balloon or a skip): quitting before it plays the prologue again next time.
+    protected override void Finish()
+    {
         CutSceneView.inst.RemoveCutScene();
         UserCutSceneDataTable.inst.CompletePrologue1();
         LoadingView.inst.FadeOpen(MainSystem.inst.ShowMainScene);
@@ -372,6 +446,6 @@ public sealed class End1 : CutScene
             yield return w;
         }
 
-        Finish();
+        Ended();
     }
 }

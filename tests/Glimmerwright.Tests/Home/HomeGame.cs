@@ -14,6 +14,7 @@ internal sealed class HomeGame
     public const string Shop = "Canvas/ViewRoot/ShopView/RootView/";
     public const string Reset = "Canvas/ViewRoot/StageSelectBossCoolTimeResetView/RootView/";
     public const string Next = "Canvas/ViewRoot/CutSceneView/ButtonNext";
+    public const string Skip = "Canvas/ViewRoot/CutSceneView/ButtonSkip";
 
     private HomeGame(GameHarness game) => Game = game;
 

@@ -140,6 +140,89 @@ public sealed class HomeScreenTests
         Assert.False(CutSceneView.inst.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skipping_the_prologue_by_its_button_or_the_back_key_ends_it_as_its_last_balloon_does(bool backKey)
+    {
+        // The same start tapped through to the end, for what the end leaves behind.
+        var tapped = HomeGame.Start();
+        tapped.TapThroughCutScene();
+        var tappedEvents = tapped.Game.Analytics.Names.ToList();
+
+        var store = new MemoryKeyValueStore();
+        var game = HomeGame.Start(store);
+        var scene = CutSceneView.inst.curCutSceneObj!.GetComponent<CutScene>()!;
+        game.Host.RunUntil(() => scene.balloonsShown == 1 && LoadingView.inst is { IsCovering: false });
+        Assert.True(game.IsShown(HomeGame.Skip));
+        if (backKey)
+        {
+            game.Host.PressBack();
+        }
+        else
+        {
+            Assert.True(game.Host.Click(HomeGame.Skip));
+        }
+
+        game.Settle();
+        Assert.False(CutSceneView.inst.IsPlaying);
+        Assert.False(EscapePopupView.inst.IsOpen);
+        Assert.False(game.IsShown(HomeGame.Skip));
+        Assert.True(HomeView.inst.IsOpen);
+        Assert.True(HomeSystem.inst.curCharacter!.ActiveInHierarchy);
+        Assert.True(HomeSystem.inst.curBackground!.ActiveSelf);
+        Assert.True(RecordCodec.Decode<UserCutSceneDataTable>(store.GetString(UserCutSceneDataTable.Key), UserCutSceneDataTable.Key).prologue1Complete);
+        Assert.Equal(tappedEvents, game.Game.Analytics.Names);
+        Assert.Equal(1, game.Host.SoundsPlayed.Count(s => s == SoundNames.Balloon));
+
+        // The back key no longer skips anything: at home it asks to quit again.
+        game.Host.PressBack();
+        Assert.True(EscapePopupView.inst.IsOpen);
+        HomeGame.Start(store);
+        Assert.False(CutSceneView.inst.IsPlaying);
+    }
+
+    [Fact]
+    public void The_ending_can_be_skipped_and_the_home_screen_comes_back()
+    {
+        var game = HomeGame.AtHome();
+        var battle = Glimmerwright.Battle.BattleSystem.inst;
+        battle.isFirstClear = true;
+        battle.stageType = StageType.Boss;
+        battle.stageIdx = Glimmerwright.Battle.BattleSystem.LAST_BOSS;
+        battle.OnGoHome();
+        game.Host.RunUntil(() => CutSceneView.inst.IsPlaying && LoadingView.inst is { IsCovering: false });
+        var ending = CutSceneView.inst.curCutSceneObj!;
+
+        game.Host.PressBack();
+        game.Settle();
+        Assert.True(ending.IsDestroyed);
+        Assert.False(CutSceneView.inst.IsPlaying);
+        Assert.False(EscapePopupView.inst.IsOpen);
+        Assert.True(HomeView.inst.IsOpen);
+        Assert.True(HomeSystem.inst.curCharacter!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Every_speech_balloons_tail_points_down_at_its_own_speaker()
+    {
+        HomeGame.Start();
+        var scene = CutSceneView.inst.curCutSceneObj!.GetComponent<CutScene>()!;
+        var ally = HomeSystem.inst.firstSuppoterObject!.GetComponent<CutProperty>()!;
+        foreach (var speaker in new[] { scene.player!, scene.suppoter!, ally })
+        {
+            var balloon = speaker.balloon!.GetComponent<UIRect>()!.CanvasRect;
+            var tail = speaker.balloon.FindRequired("Tail").GetComponent<Image>()!;
+            var rect = tail.Rect.CanvasRect;
+
+            // The tip is low on the tail's left, or its right when flipped; it must stand over the speaker.
+            var tip = rect.Center.X + ((tail.FlipX ? 1 : -1) * 10);
+            var at = speaker.Object.GetComponent<UIRect>()!.CanvasRect.Center.X;
+            Assert.True(MathF.Abs(tip - at) <= 12, $"{speaker.Object.Path}: the tail's tip at x {tip}, the speaker at {at}");
+            Assert.True(rect.Y < balloon.YMax && rect.YMax > balloon.YMax, $"{speaker.Object.Path}: the tail {rect} does not hang from the balloon {balloon}");
+        }
+    }
+
     [Fact]
     public void The_next_button_waits_a_second_after_each_balloon_and_quitting_mid_prologue_plays_it_again()
     {

@@ -27,6 +27,9 @@ internal static partial class GeneratedArt
         yield return (ScreenArt.NextButton, NextButton());
         yield return (ScreenArt.IconExit, Icon(ExitDoor));
         yield return (ScreenArt.IconCancel, Icon(TurnBack));
+        yield return (ScreenArt.IconSkip, Icon(SkipArrows));
+        yield return (ScreenArt.BalloonBody, BalloonBody());
+        yield return (ScreenArt.BalloonTail, BalloonTail());
         yield return (ScreenArt.IconSpellBook, Icon(SpellBook));
         yield return (ScreenArt.IconMercenary, Icon(Helmet));
         yield return (ScreenArt.IconCostume, Icon(Robe));
@@ -244,6 +247,35 @@ internal static partial class GeneratedArt
         s.Path("M20 22 L40 22 C 58 22 58 50 40 50 L24 50", "none", Plum, 12);
         s.Path("M20 22 L40 22 C 58 22 58 50 40 50 L24 50", "none", White, 6);
         s.Polygon(White, Plum, 3, 24, 8, 6, 22, 24, 36);
+    }
+
+    private const string BalloonFill = "#fffdf6";
+
+    // The balloon's body: cream with a plum rim, a soft lilac shade along the bottom and a highlight at the top left.
+    private static Svg BalloonBody()
+    {
+        var s = new Svg(0, 0, 100, 100, slice: "26 26 26 26");
+        s.Rect(3, 3, 94, 94, 18, BalloonFill, Plum, 3.5f);
+        s.Path("M10 80 Q10 90 22 91 H78 Q88 90 89 80", "none", "#d9cbe6", 3);
+        s.Path("M14 18 Q16 10 26 10", "none", White, 3);
+        return s;
+    }
+
+    // The tail: its top edge lies over the body's bottom rim (so no rim shows across it), its tip low on the left.
+    private static Svg BalloonTail()
+    {
+        var s = new Svg(0, 0, 48, 56, pivotX: 0.5f, pivotY: 0.5f);
+        s.Path("M6 0 L14 52 L42 0 Z", BalloonFill, null, 0);
+        s.Path("M6 2 L14 52 L42 2", "none", Plum, 3.5f);
+        return s;
+    }
+
+    // Two arrows running into a bar.
+    private static void SkipArrows(Svg s)
+    {
+        s.Polygon(White, Plum, 3, 8, 14, 28, 32, 8, 50);
+        s.Polygon(White, Plum, 3, 28, 14, 48, 32, 28, 50);
+        s.Rect(48, 14, 8, 36, 2, White, Plum, 3);
     }
 
     private static void Bag(Svg s)

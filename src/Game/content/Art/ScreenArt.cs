@@ -50,6 +50,15 @@ public static class ScreenArt
     public const string IconExit = "ui/icon_exit";
     public const string IconCancel = "ui/icon_cancel";
 
+    /// <summary>A speech balloon without a tail (9-slice) and its tail, placed apart so the tail can point at whoever speaks.</summary>
+    public const string BalloonBody = "ui/balloon_body";
+
+    /// <summary>The tail under <see cref="BalloonBody"/>: its base at the top, its tip low on the left.</summary>
+    public const string BalloonTail = "ui/balloon_tail";
+
+    /// <summary>Two arrows and a bar: skip to the end.</summary>
+    public const string IconSkip = "ui/icon_skip";
+
     /// <summary>The cut scenes' "next" mark: a round badge with a forward chevron, shown at the corner of the full-screen button.</summary>
     public const string NextButton = "ui/next_button";
 
@@ -105,7 +114,7 @@ public static class ScreenArt
     [
         MarkNew, MarkFree, MarkUltimate, Star, StarEmpty, BurstGood, BurstVeryGood,
         BannerStart, DangerOverlay, IconPause, IconPlay, SlotEmpty, Sword, NoticeBanner, LoadingEmblem, TitlePlate, NextButton,
-        IconExit, IconCancel,
+        IconExit, IconCancel, IconSkip, BalloonBody, BalloonTail,
         .. HomeIcons,
         .. SettingNames.Select(SettingIcon),
         .. Enumerable.Range(1, AchievementCount).Select(Medal), MedalLocked,

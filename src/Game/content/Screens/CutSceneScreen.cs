@@ -29,8 +29,16 @@ public static class CutSceneScreen
         var hint = ScreenKit.Box(next, "Hint", 520, 320, 200, 50);
         var label = ScreenKit.Label(hint, "다음", 26, ColorPalette.ContentHighlight);
         label.OutlineWidth = 3;
+
+        // Above the "next" button, so a click on it skips rather than turning a balloon.
+        var skip = ScreenKit.Button(ctx, o, "ButtonSkip", "건너뛰기", 540, -312, 180, 60, SpritePalette.ButtonRectangleBlue);
+        skip.Object.FindRequired("Text").GetComponent<UIRect>()!.Stretch(50, 0, 10, 0);
+        var icon = ScreenKit.Box(skip.Object, "Icon", -54, 0, 40, 40).AddComponent<Image>();
+        icon.Sprite = ctx.Sprite(ScreenArt.IconSkip);
+        icon.RaycastTarget = false;
         var view = o.AddComponent<CutSceneView>();
         view.nextButton = next;
+        view.skipButton = skip.Object;
         view.stage = stage;
     }
 
@@ -50,7 +58,7 @@ public static class CutSceneScreen
         var player = ScreenKit.Box(root, "Player", -300, FeetY, 10, 10);
         var p = HomeTemplates.Speaker(player, HomeTemplates.InterfaceFigureOf(FigureCatalog.Costume(1), sprites, FigureScale), sprites, 110, -470);
         var suppoter = ScreenKit.Box(root, "Suppoter", 300, FeetY, 10, 10);
-        var s = HomeTemplates.Speaker(suppoter, HomeTemplates.InterfaceFigureOf(FigureCatalog.TutorialAlly, sprites, FigureScale, faceLeft: true), sprites, -110, -470, tailRight: true);
+        var s = HomeTemplates.Speaker(suppoter, HomeTemplates.InterfaceFigureOf(FigureCatalog.TutorialAlly, sprites, FigureScale, faceLeft: true), sprites, -150, -470);
         var scene = root.AddComponent<T>();
         scene.player = p;
         scene.suppoter = s;

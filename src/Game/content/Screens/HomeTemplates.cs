@@ -62,21 +62,26 @@ public static class HomeTemplates
         return figure;
     }
 
-    /// <summary>A speech balloon above a speaker: the balloon picture with its text, popping in when shown.</summary>
-    public static CutProperty Speaker(SceneObject holder, SceneObject figure, SpriteLibrary sprites, float balloonX, float balloonY, float width = 460, float height = 160, bool tailRight = false)
+    /// <summary>
+    /// A speech balloon above a speaker: the balloon with its text, popping in when shown, and a tail under it whose
+    /// tip points at the speaker (the speaker stands at the holder's origin, the balloon <paramref name="balloonX"/> off it).
+    /// </summary>
+    public static CutProperty Speaker(SceneObject holder, SceneObject figure, SpriteLibrary sprites, float balloonX, float balloonY, float width = 460, float height = 160)
     {
         figure.SetParent(holder);
         var balloon = ScreenKit.Box(holder, "Balloon", balloonX, balloonY, width, height);
         var image = balloon.AddComponent<Image>();
-        image.Sprite = sprites.TryGet(SpritePalette.Balloon);
+        image.Sprite = sprites.TryGet(ScreenArt.BalloonBody);
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
-
-        // The balloon's tail points down toward its speaker.
-        image.FlipX = tailRight;
+        var (tailX, leftward) = TailPlace(balloonX, width);
+        var tail = ScreenKit.Box(balloon, "Tail", tailX, (height / 2) + (TailHeight / 2) - TailOverlap, TailWidth, TailHeight).AddComponent<Image>();
+        tail.Sprite = sprites.TryGet(ScreenArt.BalloonTail);
+        tail.FlipX = !leftward;
+        tail.RaycastTarget = false;
         var text = ScreenKit.Label(ScreenKit.Stretched(balloon, "Text"), "", 22, ColorPalette.ContentThick);
         text.OutlineWidth = 0;
-        text.Rect.Stretch(22, 14, 22, 30);
+        text.Rect.Stretch(22, 14, 22, 22);
         balloon.AddComponent<CanvasGroup>();
         var pop = balloon.AddComponent<ClipPlayer>();
         pop.AddClip(CutSceneScreen.BalloonClip());
@@ -87,6 +92,28 @@ public static class HomeTemplates
         property.balloonText = text;
         balloon.SetActive(false);
         return property;
+    }
+
+    public const float TailWidth = 48;
+    public const float TailHeight = 56;
+
+    // How far the tail's top runs up over the balloon's bottom rim.
+    private const float TailOverlap = 8;
+
+    // The tail's tip lies this far to the side of the middle of its base.
+    private const float TailLean = 10;
+
+    /// <summary>
+    /// Where the tail sits under a balloon <paramref name="balloonX"/> to the side of its speaker (its centre in the
+    /// balloon's own coordinates) and whether its tip leans left: its tip over the speaker, its base inside the balloon's
+    /// straight bottom edge.
+    /// </summary>
+    public static (float X, bool Leftward) TailPlace(float balloonX, float width)
+    {
+        var speaker = -balloonX;
+        var leftward = speaker <= 0;
+        var limit = (width / 2) - 26 - (TailWidth / 2);
+        return (Math.Clamp(speaker + (leftward ? TailLean : -TailLean), -limit, limit), leftward);
     }
 
     private static void Add(TemplateLibrary t, string path, Func<SceneObject> build)
