@@ -24,14 +24,14 @@ namespace Glimmerwright.Bench.Shell;
 /// SQLite store, first run and later run;</item>
 /// <item>the title's frame times in the real window while the main scene builds in slices.</item>
 /// </list>
-/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--frames]`.
+/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--main-headless|--frames]`.
 /// </summary>
 public static class ShellStartupBenchmarks
 {
     public static void Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
-        var only = args.FirstOrDefault(a => a is "--title" or "--main" or "--frames");
+        var only = args.FirstOrDefault(a => a is "--title" or "--main" or "--main-headless" or "--frames");
         var root = Path.Combine(Path.GetTempPath(), "glimmerwright-bench-shell", Guid.NewGuid().ToString("N"));
         try
         {
@@ -43,6 +43,10 @@ public static class ShellStartupBenchmarks
             if (only is null or "--main")
             {
                 MainStartUpInTheGame(root, runs);
+            }
+
+            if (only is null or "--main" or "--main-headless")
+            {
                 MainStartUp(root, runs);
             }
 
@@ -162,7 +166,7 @@ public static class ShellStartupBenchmarks
         Directory.CreateDirectory(data);
         var first = StartUpOnce(data, sprites, tables, breakdown: true);
         Line($"main start-up, first run (empty store): {first.Work * 1000:0.0} ms of work in {first.Frames} frames, {first.AtSixty * 1000:0.0} ms at 60 Hz");
-        var later = Enumerable.Range(0, runs).Select(_ => StartUpOnce(data, sprites, tables)).OrderBy(t => t.AtSixty).ToArray();
+        var later = Enumerable.Range(0, runs).Select(i => StartUpOnce(data, sprites, tables, breakdown: i == runs - 1)).OrderBy(t => t.AtSixty).ToArray();
         Line($"main start-up, later run: median {later[runs / 2].Work * 1000:0.0} ms of work in {later[runs / 2].Frames} frames, {later[runs / 2].AtSixty * 1000:0.0} ms at 60 Hz (worst {later[^1].AtSixty * 1000:0.0} ms)");
 
         // A first run again, the code now warm: what a player's first start costs beyond compiling the code.
@@ -204,6 +208,7 @@ public static class ShellStartupBenchmarks
 
         if (breakdown)
         {
+            Line($"  {host.Log.Lines.LastOrDefault(l => l.StartsWith("shell: start-up by stage", StringComparison.Ordinal))}");
             // Time to the next stage's event, by stage, the slowest set-ups named.
             var stages = events.Times.Where(e => MainSystem.StageEvents.Contains(e.Name)).ToList();
             Line($"  by stage: {string.Join(", ", stages.Zip(stages.Skip(1), (a, b) => $"{a.Name} {(b.At - a.At) * 1000:0.0} ms"))}");

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Glimmerwright.Platform;
+using Glimmerwright.Records;
 
 namespace Glimmerwright.Shell;
 
@@ -19,6 +21,49 @@ public static class CodeWarmUp
         {
             _ = Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
+    }
+
+    /// <summary>
+    /// Decodes and encodes again, on a worker, the records stored in <paramref name="store"/>, the results thrown
+    /// away: the record reader's and writer's code and the record shapes are then ready when the main scene loads
+    /// the records (the first decode of a process costs tens of milliseconds). The stored texts are read here, on
+    /// the caller's thread; the worker touches nothing else of the game. A record that cannot be read is left to the
+    /// real load to report.
+    /// </summary>
+    public static Task Records(IKeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var stored = new List<(Type Type, string Text)>();
+        try
+        {
+            foreach (var type in DataHandlerBase.RecordTypes)
+            {
+                if (store.GetString(type.Name) is { Length: > 0 } text)
+                {
+                    stored.Add((type, text));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // A store that cannot be read: the main scene's load shows why.
+            return Task.CompletedTask;
+        }
+
+        return stored.Count == 0 ? Task.CompletedTask : Task.Run(() =>
+        {
+            foreach (var (type, text) in stored)
+            {
+                try
+                {
+                    RecordCodec.Encode(RecordCodec.Decode(type, text, type.Name));
+                }
+                catch (Exception e) when (e is RecordStoreException or ArgumentException or InvalidOperationException or NotSupportedException or FormatException)
+                {
+                    // The main scene's load says what is wrong with it.
+                }
+            }
+        });
     }
 
     private static void Run()

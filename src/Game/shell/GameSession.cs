@@ -44,6 +44,9 @@ public sealed class GameSession
     /// <summary>Where the store's backups are kept, for the start-up error panel.</summary>
     public string BackupsDescription { get; init; } = "no backups are kept for a store in memory";
 
+    /// <summary>When the title let the main scene in (a <c>Stopwatch</c> timestamp), for the start-up's timing line; 0 before.</summary>
+    public long MainSceneAllowedAt { get; set; }
+
     /// <summary>The session a component's world was started with.</summary>
     public static GameSession Of(Component component)
     {

@@ -27,6 +27,10 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     private double startedAt;
     private long startFrame;
 
+    // Where the start-up's time went (real time, also on the headless host), for the log line at the end.
+    private readonly List<(string Name, long At)> stageTimes = [];
+    private readonly List<(string Name, double Ms)> work = [];
+
     /// <summary>True once the last stage has run (home screen, prologue or the plain main screen opened).</summary>
     public bool IsOpened { get; private set; }
 
@@ -92,7 +96,13 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
         Send("MainDataLoadStart");
         LoadingView.instOrNull?.Open();
         session.Tables.LoadAll();
-        yield return Wait.Until(() => session.Tables.IsCompleted || session.Tables.LoadError is not null);
+
+        // Coming from the title the tables are complete already: no frame is spent waiting for them.
+        if (!session.Tables.IsCompleted && session.Tables.LoadError is null)
+        {
+            yield return Wait.Until(() => session.Tables.IsCompleted || session.Tables.LoadError is not null);
+        }
+
         if (session.Tables.LoadError is { } tablesError)
         {
             Fail("reading the data workbook", tablesError);
@@ -152,6 +162,7 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
             World.Log.Write(string.Create(
                 System.Globalization.CultureInfo.InvariantCulture,
                 $"shell: main screen open {(Time.WallTime - startedAt) * 1000:0} ms after the main scene came in ({Time.FrameCount - startFrame} frames)"));
+            World.Log.Write(StartupBreakdown());
         }
     }
 
@@ -196,7 +207,40 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     private T? Find<T>() where T : class =>
         Object.GetComponentInChildren<T>(includeInactive: true) ?? viewRoot?.GetComponentInChildren<T>(includeInactive: true);
 
-    private void Send(string name) => GameSession.Of(this).Analytics.Send(name);
+    private void Send(string name)
+    {
+        if (StageEvents.Contains(name))
+        {
+            stageTimes.Add((name, System.Diagnostics.Stopwatch.GetTimestamp()));
+        }
+
+        GameSession.Of(this).Analytics.Send(name);
+    }
+
+    // One line saying how long each stage took up to the next one (frame waits and drawing included) and which set-ups were slowest.
+    private string StartupBreakdown()
+    {
+        var end = System.Diagnostics.Stopwatch.GetTimestamp();
+        var text = new System.Text.StringBuilder("shell: start-up by stage:");
+        if (GameSession.Of(this).MainSceneAllowedAt is var allowed and > 0 && stageTimes.Count > 0)
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $" switching in {System.Diagnostics.Stopwatch.GetElapsedTime(allowed, stageTimes[0].At).TotalMilliseconds:0.0}");
+        }
+
+        for (var i = 0; i < stageTimes.Count; i++)
+        {
+            var next = i + 1 < stageTimes.Count ? stageTimes[i + 1].At : end;
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $" {stageTimes[i].Name} {System.Diagnostics.Stopwatch.GetElapsedTime(stageTimes[i].At, next).TotalMilliseconds:0.0}");
+        }
+
+        text.Append(System.Globalization.CultureInfo.InvariantCulture, $" ms; work {work.Sum(x => x.Ms):0.0} ms, the most:");
+        foreach (var (name, ms) in work.OrderByDescending(x => x.Ms).Take(8))
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $" {name} {ms:0.0},");
+        }
+
+        return text.Append(" ms").ToString();
+    }
 
     private void SaveFailed(Exception error)
     {
@@ -222,7 +266,9 @@ public sealed class MainSystem : SimpleStatic<MainSystem>
     {
         try
         {
+            var began = System.Diagnostics.Stopwatch.GetTimestamp();
             action();
+            work.Add((what, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds));
             return true;
         }
         catch (Exception e)

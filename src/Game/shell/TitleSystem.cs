@@ -53,6 +53,7 @@ public sealed class TitleSystem : Component, IFrameStep
         // The desktop draws at the display's rate; the screen must not sleep during the load.
         World.KeepScreenAwake = true;
         CodeWarmUp.Start();
+        _ = CodeWarmUp.Records(GameSession.Of(this).Store);
         mainScene = World.Scenes.LoadSceneAsync(MAIN_SCENE);
         mainScene.AllowActivation = false;
         magic!.SetActive(false);
@@ -151,7 +152,11 @@ public sealed class TitleSystem : Component, IFrameStep
         yield return Wait.Seconds(0.5);
 
         explosion.SetActive(false);
-        mainScene!.AllowActivation = true;
+        if (!mainScene!.AllowActivation)
+        {
+            GameSession.Of(this).MainSceneAllowedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            mainScene.AllowActivation = true;
+        }
         yield return Wait.Seconds(1.5);
         balloon2.SetActive(false);
     }

@@ -181,6 +181,23 @@ public sealed class StartupTests
         }
     }
 
+    [Fact]
+    public async Task Warming_the_record_code_reads_the_stored_records_and_writes_nothing()
+    {
+        var played = GameHarness.Start().RunToMainScreen();
+        var stored = played.Store.Keys.ToDictionary(k => k, played.Store.GetString);
+        stored[nameof(UserShopDataTable)] = "not Base64!";
+        var store = new MemoryKeyValueStore(stored);
+
+        // A damaged record is left to the real load to report; nothing is written, not even to memory.
+        await CodeWarmUp.Records(store).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(stored, store.Keys.ToDictionary(k => k, store.GetString));
+        Assert.Equal(1, store.SaveCount);
+
+        // A store that cannot be read at all is left to the start-up's error panel too.
+        Assert.True(CodeWarmUp.Records(new UnopenedKeyValueStore("/nowhere/store.db", new IOException("locked"))).IsCompleted);
+    }
+
     private static List<IFirstInit> Inits(SceneObject root)
     {
         var list = new List<IFirstInit>();
