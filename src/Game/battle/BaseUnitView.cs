@@ -287,7 +287,9 @@ public sealed class UserUnitView : BaseUnitView
 public sealed class NumberTexts
 {
     private const int Capacity = 1024;
-    private readonly Dictionary<long, string> texts = [];
+
+    // Sized at once: growing a step at a time would allocate while a battle plays.
+    private readonly Dictionary<long, string> texts = new(Capacity);
 
     public string Of(long value) => TryGet(value, out var text) ? text : Put(value, value.ToString(CultureInfo.InvariantCulture));
 

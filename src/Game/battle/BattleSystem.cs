@@ -238,6 +238,7 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
             view.SetEnemyCount(startEnemyCount, deadEnemyCount);
         }
 
+        ReservePools();
         pendingPlay = Invoke(Play, PLAY_DELAY);
     }
 
@@ -525,6 +526,30 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
             enemyList.Add(enemy);
             enemyTemplates.Add(enemyTemplate);
         }
+    }
+
+    // Copies made while the battle plays are made before it: a blow or two in flight for every foe that strikes
+    // (arrows fly longer), and the damage numbers a busy field shows at once.
+    private void ReservePools()
+    {
+        var blows = 0;
+        var arrows = 0;
+        foreach (var enemy in enemyList)
+        {
+            switch (enemy.GetComponent<BaseUnitInfo>()?.weaponType)
+            {
+                case WeaponType.Melee or WeaponType.None:
+                    blows += 2;
+                    break;
+                case WeaponType.Bow:
+                    arrows += 3;
+                    break;
+            }
+        }
+
+        ObjectPool.Reserve(EnemyUnitController.MELEE_POOL, blows);
+        ObjectPool.Reserve(EnemyUnitController.ARROW_POOL, arrows);
+        BattleView.instOrNull?.ReserveDamageTexts();
     }
 
     // A resting enemy of this kind, or a new copy of its template.

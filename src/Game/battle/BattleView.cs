@@ -20,6 +20,9 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
 {
     public const string DAMAGE_TEXT_POOL = "DamageText";
 
+    // Damage numbers made ready before a battle: a boss fight with every spell and ally shows about 30 at once.
+    public const int DAMAGE_TEXTS_KEPT = 48;
+
     // A damage number's line height and the width within which two numbers would overlap (canvas pixels),
     // and how many lines a crowd of them may climb.
     public const float DAMAGE_TEXT_LINE = 30f;
@@ -243,6 +246,24 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         }
 
         rect.AnchoredPosition = spot;
+    }
+
+    /// <summary>Makes the damage numbers a busy battle shows at once ready in their layer, so none is copied while it plays.</summary>
+    public void ReserveDamageTexts()
+    {
+        // Into their layer first, so the copies are made there and woken with it.
+        if (damageTextRoot is not null && ObjectPool.HasInst && ObjectPool.inst.list.TryGetValue(DAMAGE_TEXT_POOL, out var texts))
+        {
+            foreach (var o in texts)
+            {
+                if (!o.IsDestroyed && o.Parent != damageTextRoot)
+                {
+                    o.SetParent(damageTextRoot);
+                }
+            }
+        }
+
+        ObjectPool.Reserve(DAMAGE_TEXT_POOL, DAMAGE_TEXTS_KEPT);
     }
 
     public void ActiveMagicEmptyNotice() => ShowNotice(emptyMagicNotice, ref hideEmptyNormal, hideNormalNotice);

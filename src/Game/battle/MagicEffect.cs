@@ -51,6 +51,7 @@ public sealed class MagicEffect : Component, IContactHandler, IAnimationEventHan
     private Action hideUltimate = null!;
     private Collider? selfCollider;
     private TaskHandle flight;
+    private Flight flightRoutine = null!;
 
     public bool IsUltimateEffect => ultimateEffect is not null;
 
@@ -61,6 +62,7 @@ public sealed class MagicEffect : Component, IContactHandler, IAnimationEventHan
         release = Destroying;
         hideUltimateCreate = InactiveUltimateCreateEffect;
         hideUltimate = InactiveUltimateEffect;
+        flightRoutine = new Flight(this);
         createEffect ??= Object.FindChild("Create");
         ultimateCreateEffect ??= Object.FindChild("UltimateCreate");
         explosionEffect ??= Object.FindChild("Explosion");
@@ -86,6 +88,7 @@ public sealed class MagicEffect : Component, IContactHandler, IAnimationEventHan
         targetingArea = context.Remap(targetingArea);
         owner = null;
         flight = default;
+        flightRoutine = new Flight(this);
     }
 
     public void Init(SceneObject owner, int power, ElementType elementType)
@@ -159,7 +162,7 @@ public sealed class MagicEffect : Component, IContactHandler, IAnimationEventHan
                 break;
             case MagicEffectType.BulletOneShot:
             case MagicEffectType.ArrowOneShot:
-                flight = StartTask(BulletOneShotAction());
+                flight = StartTask(flightRoutine.Begin());
                 break;
             case MagicEffectType.None:
                 // Nothing travels or hits; the start visual plays and the effect goes back to its pool.
@@ -236,28 +239,42 @@ public sealed class MagicEffect : Component, IContactHandler, IAnimationEventHan
         ThrowDamage();
     }
 
-    private IEnumerator<Wait> BulletOneShotAction()
+    // A bullet's or arrow's flight: at its target's position when it starts, straight on a frame at a time
+    // until it strikes or is stopped. One object for every flight of this effect.
+    private sealed class Flight(MagicEffect effect) : ReusableRoutine
     {
-        var t = owner!.GetComponent<BaseUnitInfo>()?.FindTarget();
-        if (t is null)
-        {
-            Destroying();
-            yield break;
-        }
+        private Vector2 velocity;
 
-        var dir = t.WorldPosition - Object.WorldPosition;
-        if (!(dir.LengthSquared() > 1e-12f))
+        protected override bool Resume(int step)
         {
-            // Launched on top of its target: no direction to fly, so it strikes where it stands.
-            Impact();
-            yield break;
-        }
+            if (step == 0)
+            {
+                var t = effect.owner!.GetComponent<BaseUnitInfo>()?.FindTarget();
+                if (t is null)
+                {
+                    effect.Destroying();
+                    return false;
+                }
 
-        var velocity = Vector2.Normalize(dir) * bulletSpeed;
-        while (!isDestroying)
-        {
-            Object.LocalPosition += velocity * Time.DeltaTime;
-            yield return Wait.NextFrame;
+                var dir = t.WorldPosition - effect.Object.WorldPosition;
+                if (!(dir.LengthSquared() > 1e-12f))
+                {
+                    // Launched on top of its target: no direction to fly, so it strikes where it stands.
+                    effect.Impact();
+                    return false;
+                }
+
+                velocity = Vector2.Normalize(dir) * effect.bulletSpeed;
+            }
+
+            if (effect.isDestroying)
+            {
+                return false;
+            }
+
+            effect.Object.LocalPosition += velocity * effect.Time.DeltaTime;
+            Current = Wait.NextFrame;
+            return true;
         }
     }
 

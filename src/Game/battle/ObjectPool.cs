@@ -102,6 +102,46 @@ public sealed class ObjectPool : SimpleStatic<ObjectPool>
         return copy;
     }
 
+    /// <summary>
+    /// Grows the pool to at least <paramref name="count"/> living objects, the new ones free (inactive) copies of a
+    /// living member under its parent, so a battle that needs that many never copies one in the middle of play.
+    /// Nothing for an unknown pool or one whose members are all gone.
+    /// </summary>
+    public static void Reserve(string poolName, int count)
+    {
+        if (instOrNull is not { } pool || !pool.list.TryGetValue(poolName, out var members))
+        {
+            return;
+        }
+
+        SceneObject? model = null;
+        var living = 0;
+        foreach (var o in members)
+        {
+            if (!o.IsDestroyed)
+            {
+                model ??= o;
+                living++;
+            }
+        }
+
+        if (model is null)
+        {
+            return;
+        }
+
+        members.EnsureCapacity(members.Count + Math.Max(0, count - living));
+        for (; living < count; living++)
+        {
+            // Woken once (its components made what they keep) and put away before any frame sees it.
+            var copy = pool.World.Instantiate(model, model.Parent);
+            copy.Name = model.Name;
+            copy.SetActive(true);
+            copy.SetActive(false);
+            members.Add(copy);
+        }
+    }
+
     public static void RemovePoolObject(string poolName, SceneObject targetObj)
     {
         if (instOrNull is { } pool && pool.list.TryGetValue(poolName, out var members))

@@ -32,6 +32,7 @@ public sealed class UserUnitInfo : BaseUnitInfo
     public int acceptedTaps;
 
     private Action endNormalMagic = null!;
+    private RoutinePool<DelayedCast> delayedCasts = null!;
 
     public UserUnitInfo() => unitType = UnitType.Ally;
 
@@ -39,11 +40,15 @@ public sealed class UserUnitInfo : BaseUnitInfo
     {
         base.Awake();
         endNormalMagic = EndNormalMagic;
+        delayedCasts = new RoutinePool<DelayedCast>(() => new DelayedCast(this));
         magics = [];
         ultimateMagics = [];
         ctrl = GetComponent<UserUnitController>();
         view = GetComponent<UserUnitView>();
     }
+
+    // A copy waits on casts of its own.
+    protected override void OnCloned(CloneContext context) => delayedCasts = new RoutinePool<DelayedCast>(() => new DelayedCast(this));
 
     public override void Init()
     {
@@ -229,7 +234,7 @@ public sealed class UserUnitInfo : BaseUnitInfo
             }
             else if (curNormalMagicFiring)
             {
-                StartTask(WaitFireUltimateMagic(m));
+                WaitFireUltimateMagic(m);
             }
             else
             {
@@ -299,10 +304,32 @@ public sealed class UserUnitInfo : BaseUnitInfo
 
     public void EndNormalMagic() => curNormalMagicFiring = false;
 
-    public IEnumerator<Wait> WaitFireUltimateMagic(MagicInfo magic)
+    /// <summary>Casts the ultimate <paramref name="magic"/> 0.1 game seconds from now, after the normal spell being cast.</summary>
+    public void WaitFireUltimateMagic(MagicInfo magic)
     {
-        yield return Wait.Seconds(0.1);
-        magic.CreateEffect(Object);
+        var cast = delayedCasts.Take();
+        cast.magic = magic;
+        StartTask(cast.Begin());
+    }
+
+    // A cast that waits its turn; kept for the next one, as ultimates wait many times a battle.
+    private sealed class DelayedCast(UserUnitInfo caster) : ReusableRoutine
+    {
+        public MagicInfo? magic;
+
+        protected override bool Resume(int step)
+        {
+            if (step == 0)
+            {
+                Current = Wait.Seconds(0.1);
+                return true;
+            }
+
+            var m = magic;
+            magic = null;
+            m?.CreateEffect(caster.Object);
+            return false;
+        }
     }
 
     public override void TakeDamage(int power, ElementType elementType, bool isUltimate)

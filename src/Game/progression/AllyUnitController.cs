@@ -41,6 +41,9 @@ public sealed class AllyUnitController : BaseUnitController, IAllyUnit, IFrameSt
     private SceneObject? castingEffectObject;
     private TaskHandle hideGlow;
 
+    // Made once: the glow is put out a fifth of a second after every charge.
+    private Action? hideGlowAction;
+
     /// <summary>The mercenary this ally stands for (empty for the tutorial ally).</summary>
     public string uid { get; set; } = "";
 
@@ -191,7 +194,7 @@ public sealed class AllyUnitController : BaseUnitController, IAllyUnit, IFrameSt
         }
 
         hideGlow.Cancel();
-        hideGlow = Invoke(InactiveCastingEffect, GLOW_SECONDS);
+        hideGlow = Invoke(hideGlowAction ??= InactiveCastingEffect, GLOW_SECONDS);
     }
 
     public void InactiveCastingEffect()

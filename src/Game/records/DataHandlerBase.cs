@@ -60,6 +60,9 @@ public static class DataHandlerBase
     // what they hold must never be saved over the loaded records.
     private static readonly HashSet<DataHandler> Retired = new(ReferenceEqualityComparer.Instance);
 
+    // Records whose changes go to the store's memory when the store is next written (see SaveBeforeNextWrite).
+    private static readonly List<DataHandler> Unsaved = new(RecordTypes.Count);
+
     /// <summary>The store records are loaded from and saved to.</summary>
     public static IKeyValueStore Store => store ?? throw new InvalidOperationException("no record store is in use; call DataHandlerBase.Use first");
 
@@ -85,6 +88,7 @@ public static class DataHandlerBase
         NewGuid = newGuid ?? Guid.NewGuid;
         lists = [];
         Retired.Clear();
+        Unsaved.Clear();
         foreach (var forget in Forgetters)
         {
             forget();
@@ -104,6 +108,7 @@ public static class DataHandlerBase
     public static void SaveAll()
     {
         var s = Store;
+        Unsaved.Clear();
         for (var i = 0; i < lists.Count; i++)
         {
             lists[i].Save();
@@ -125,6 +130,7 @@ public static class DataHandlerBase
     /// </summary>
     public static bool TrySaveAll()
     {
+        Unsaved.Clear();
         for (var i = 0; i < lists.Count; i++)
         {
             lists[i].Save();
@@ -136,6 +142,7 @@ public static class DataHandlerBase
     /// <summary>Writes the store's pending changes to permanent storage, as <see cref="TrySaveAll"/> does.</summary>
     public static bool TryWriteStore()
     {
+        SaveUnsaved();
         try
         {
             Store.Save();
@@ -146,6 +153,37 @@ public static class DataHandlerBase
             SaveFailed?.Invoke(e);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Saves <paramref name="record"/> to the store's memory before the store is next written to permanent
+    /// storage (or when <see cref="SaveUnsaved"/> runs), instead of now. The store's memory reaches the disk only
+    /// with that write, so what is written is the same, only more recent; a counter that changes many times a
+    /// battle thus costs one encoding per write of the store rather than one per change.
+    /// </summary>
+    public static void SaveBeforeNextWrite(DataHandler record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        for (var i = 0; i < Unsaved.Count; i++)
+        {
+            if (ReferenceEquals(Unsaved[i], record))
+            {
+                return;
+            }
+        }
+
+        Unsaved.Add(record);
+    }
+
+    /// <summary>Saves the records whose saves wait for the store's next write, in the order they were marked.</summary>
+    public static void SaveUnsaved()
+    {
+        for (var i = 0; i < Unsaved.Count; i++)
+        {
+            Unsaved[i].Save();
+        }
+
+        Unsaved.Clear();
     }
 
     /// <summary>Marks records whose data a cloud load replaced: from now on their own saves do nothing.</summary>

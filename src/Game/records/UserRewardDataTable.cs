@@ -29,13 +29,16 @@ public sealed class UserRewardDataTable : DataHandler<UserRewardDataTable>
 
     public int GetAllRewardingCount() => rewardingCount.Values.Sum();
 
-    /// <summary>Raises the mission's current count by <paramref name="point"/>; saves when <paramref name="autoSave"/> is true.</summary>
+    /// <summary>
+    /// Raises the mission's current count by <paramref name="point"/>; with <paramref name="autoSave"/> the record is
+    /// saved, to reach the store before its next write (kills and taps count many times a battle).
+    /// </summary>
     public void AddCount(string idx, int point, bool autoSave)
     {
         list[idx] = list[idx] + point;
         if (autoSave)
         {
-            Save();
+            DataHandlerBase.SaveBeforeNextWrite(this);
         }
     }
 

@@ -141,6 +141,6 @@ public static class ShellSettings
             return true;
         }
 
-        return !UserInfoDataTable.inst.settings.TryGetValue(setting.ToString(), out var value) || value is not bool b || b;
+        return !UserInfoDataTable.inst.settings.TryGetValue(UserInfoDataTable.SettingKey(setting), out var value) || value is not bool b || b;
     }
 }

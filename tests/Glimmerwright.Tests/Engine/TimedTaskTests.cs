@@ -288,3 +288,54 @@ public class TimedTaskTests
         }
     }
 }
+
+/// <summary>A task written as a class, its waits taken from a list: it runs as the same task written as an iterator would.</summary>
+public class ReusableRoutineTests
+{
+    private readonly HeadlessHost host = new(0.1f);
+    private readonly TaskOwner owner;
+
+    public ReusableRoutineTests() => owner = host.World.CreateObject("Owner").AddComponent<TaskOwner>();
+
+    private sealed class Steps(HeadlessHost host, List<string> log, params Wait[] waits) : ReusableRoutine
+    {
+        protected override bool Resume(int step)
+        {
+            log.Add($"{step}@{host.World.Time.FrameCount}");
+            if (step >= waits.Length)
+            {
+                return false;
+            }
+
+            Current = waits[step];
+            return true;
+        }
+    }
+
+    [Fact]
+    public void It_runs_each_part_after_its_wait_and_is_free_again_once_finished_cancelled_or_stopped_with_its_owner()
+    {
+        var log = new List<string>();
+        var routine = new Steps(host, log, Wait.NextFrame, Wait.Seconds(0.2));
+        host.Step();
+
+        var handle = owner.StartTask(routine.Begin());
+        Assert.False(routine.IsFree);
+        Assert.Throws<InvalidOperationException>(() => routine.Begin());
+        host.RunFrames(4);
+        Assert.Equal(["0@1", "1@2", "2@4"], log);
+        Assert.False(handle.IsRunning);
+        Assert.True(routine.IsFree);
+
+        // The same object again, twice more: cancelled through its handle, then stopped with its owner.
+        log.Clear();
+        handle = owner.StartTask(routine.Begin());
+        handle.Cancel();
+        Assert.True(routine.IsFree);
+        owner.StartTask(routine.Begin());
+        owner.Object.SetActive(false);
+        host.RunFrames(4);
+        Assert.Equal(["0@5", "0@5"], log);
+        Assert.True(routine.IsFree);
+    }
+}

@@ -122,10 +122,10 @@ public sealed class CostumeStatMissionTests
             missions.AddRequireCount(MissionBook.Taps, 1, false);
         }
 
-        store.Save();
+        DataHandlerBase.TryWriteStore();
         Assert.Equal(before, store.Saved[UserRewardDataTable.Key]);
         missions.AddRequireCount(MissionBook.Taps, 1, false);
-        store.Save();
+        DataHandlerBase.TryWriteStore();
         var saved = RecordCodec.Decode<UserRewardDataTable>(store.Saved[UserRewardDataTable.Key], UserRewardDataTable.Key);
         Assert.Equal(31, saved.GetCurCount(MissionBook.Taps));
     }

@@ -59,6 +59,7 @@ public sealed class SmallRecordTests
         r.AddCount("3", 1, false);
         Assert.Equal(before, store.GetString("UserRewardDataTable"));
         r.AddCount("3", 1, true);
+        DataHandlerBase.TryWriteStore();
         Assert.Equal(2, Stored<UserRewardDataTable>().GetCurCount("3"));
         Assert.Throws<KeyNotFoundException>(() => r.AddCount("9", 1, true));
     }
