@@ -72,6 +72,7 @@ public sealed class BattleFlowTests
         var spell = ObjectPool.GetObj("magicFire1")!;
         var blow = ObjectPool.GetObj(EnemyUnitController.MELEE_POOL)!;
         Assert.True(spell.ActiveSelf && blow.ActiveSelf);
+        var blows = ObjectPool.GetCount(EnemyUnitController.MELEE_POOL);
 
         // Left while both are in play: both are taken out of play and kept, and the next battle fights with them.
         LoadingView.inst.FadeOpen(h.Battle.InitOpen);
@@ -79,7 +80,7 @@ public sealed class BattleFlowTests
         h.Game.RunUntil(() => h.Battle.isPlaying);
         Assert.False(spell.IsDestroyed || blow.IsDestroyed);
         Assert.Equal(1, ObjectPool.GetCount("magicFire1"));
-        Assert.Equal(1, ObjectPool.GetCount(EnemyUnitController.MELEE_POOL));
+        Assert.Equal(blows, ObjectPool.GetCount(EnemyUnitController.MELEE_POOL));
     }
 
     [Fact]

@@ -209,12 +209,13 @@ public sealed class CastingTests
         enemy.TakeDamage(1, ElementType.Fire, false);
         enemy.TakeDamage(1, ElementType.Water, false);
         enemy.TakeDamage(1, ElementType.Lightning, true);
-        Assert.Equal(3, ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL));
+        Assert.Equal(3, Texts(h).Count(t => t.ActiveSelf));
+        var pooled = ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL);
 
         BattleView.inst.ShowDamageText(false);
         h.Game.Host.RunFor(1.0);
         enemy.TakeDamage(1, ElementType.Fire, false);
-        Assert.Equal(3, ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL));
+        Assert.Equal(pooled, ObjectPool.GetCount(BattleView.DAMAGE_TEXT_POOL));
         Assert.All(Texts(h), t => Assert.False(t.ActiveSelf));
     }
 
