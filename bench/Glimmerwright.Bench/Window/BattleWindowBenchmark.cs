@@ -10,6 +10,7 @@ using Glimmerwright.Engine;
 using Glimmerwright.Engine.Input;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Engine.Sdl;
+using Glimmerwright.Home;
 using Glimmerwright.Platform;
 using Glimmerwright.Records;
 using Glimmerwright.Shell;
@@ -36,6 +37,9 @@ public static class BattleWindowBenchmark
     public static void Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var f) ? f : 1200;
+
+        // `--shots DIR` keeps a few frames of the counted run as PNGs, to compare the look between builds.
+        var shots = args.SkipWhile(a => a != "--shots").Skip(1).FirstOrDefault();
         // One folder for every run, so the art cache is warm from the second run on.
         var data = Path.Combine(Path.GetTempPath(), "glimmerwright-bench", "battle-window");
         var folders = DataFolders.Resolve(data).Ensure();
@@ -73,7 +77,9 @@ public static class BattleWindowBenchmark
 
         var battle = BattleSystem.inst;
         UserStageDataTable.inst.SetCurSelectStage(StageType.Boss, BOSS);
-        LoadingView.inst.FadeOpen(battle.InitOpen);
+
+        // As the player starts it: home's Start closes the home screen under the loading cover.
+        HomeSystem.inst.OnGoBattle();
         loop.RunUntil(() => battle.isPlaying && LoadingView.inst is { IsCovering: false });
         var character = battle.home!.curCharacter!.GetComponent<UserUnitInfo>()!;
         if (world.Pointer.HitTest(FieldPoint)?.Object is { Name: not "TouchArea" } cover)
@@ -112,6 +118,8 @@ public static class BattleWindowBenchmark
             $"  p95 is x{timing.P95 / empty.P95:0.00} the empty frame's p95 (limit x4)"));
 
         Split(loop, frames);
+        Census(loop, backend, Math.Min(frames, 300), shots);
+        LayerCosts(loop, frames);
         Types(loop, frames);
         Console.WriteLine(PeakMemory());
         world.Quit();
@@ -188,6 +196,68 @@ public static class BattleWindowBenchmark
             string.Create(CultureInfo.InvariantCulture, $"{n} {loop.PhaseMilliseconds[i] / frames:0.00}"))));
     }
 
+    /// <summary>What the frames ask the GPU to draw, layer by layer.</summary>
+    private static void Census(Frames loop, SdlBackend backend, int frames, string? shots)
+    {
+        var census = new DrawCensus();
+        backend.Draw.Batch.Counts = default;
+        backend.Draw.Batch.CountPixels = true;
+        loop.Census = census;
+        if (shots is not null)
+        {
+            Directory.CreateDirectory(shots);
+        }
+
+        for (var i = 0; i < frames; i++)
+        {
+            loop.ShotPath = shots is not null && i % 60 == 0 ? Path.Combine(shots, string.Create(CultureInfo.InvariantCulture, $"battle-{i:000}.png")) : null;
+            loop.Frame();
+        }
+
+        loop.ShotPath = null;
+        loop.Census = null;
+        backend.Draw.Batch.CountPixels = false;
+        var fit = backend.Window.Fit;
+        Console.Write(census.Report((double)fit.WindowWidth * fit.WindowHeight, backend.Draw.Batch.Counts));
+    }
+
+    /// <summary>
+    /// What each kind of layer costs to draw: frames drawn whole and frames drawn without one kind, taking
+    /// turns so that every variant sees the same load; the difference of the medians is the kind's cost.
+    /// </summary>
+    private static void LayerCosts(Frames loop, int frames)
+    {
+        (string Name, Func<DrawCommand, bool>? Without)[] variants =
+        [
+            ("everything", null),
+            .. DrawCensus.Kinds.Select(k => (k, (Func<DrawCommand, bool>?)(c => DrawCensus.KindOf(c) == k))),
+        ];
+        var times = variants.Select(_ => new List<double>()).ToArray();
+        for (var i = 0; i < frames; i++)
+        {
+            var v = i % variants.Length;
+            loop.Without = variants[v].Without;
+            loop.Frame();
+            times[v].Add(loop.LastDrawMilliseconds);
+        }
+
+        loop.Without = null;
+        var whole = Median(times[0]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  drawing and swap by kind of layer (median of {frames / variants.Length} frames each; everything {whole:0.00} ms, p95 {Percentile(times[0], 0.95):0.00}):"));
+        for (var v = 1; v < variants.Length; v++)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    without {variants[v].Name,-18} {Median(times[v]),7:0.00} ms (the kind costs {whole - Median(times[v]),6:0.00})"));
+        }
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
     /// <summary>What is allocated, by type, from the runtime's allocation samples (one about every 100 KB).</summary>
     private static void Types(Frames loop, int frames)
     {
@@ -259,6 +329,35 @@ public static class BattleWindowBenchmark
 
         public bool CountPhases { get; set; }
 
+        /// <summary>When set, the next frame is also written there as a PNG.</summary>
+        public string? ShotPath { get; set; }
+
+        /// <summary>When set, the commands it picks are left out of what is drawn (the game runs as ever).</summary>
+        public Func<DrawCommand, bool>? Without { get; set; }
+
+        /// <summary>The last frame's drawing and swap, in milliseconds.</summary>
+        public double LastDrawMilliseconds { get; private set; }
+
+        private readonly DrawList partial = new();
+
+        private DrawList Filtered(DrawList all, Func<DrawCommand, bool> without)
+        {
+            partial.Clear();
+            partial.ClearColor = all.ClearColor;
+            foreach (ref readonly var c in all.Commands)
+            {
+                if (!without(c))
+                {
+                    partial.Add() = c;
+                }
+            }
+
+            return partial;
+        }
+
+        /// <summary>When set, every frame's draw list is counted into it.</summary>
+        public DrawCensus? Census { get; set; }
+
         /// <summary>Kept alive: the boss would win the battle long before a measurement ends.</summary>
         public UserUnitInfo? Character { get; set; }
 
@@ -285,12 +384,19 @@ public static class BattleWindowBenchmark
             var s = GC.GetAllocatedBytesForCurrentThread();
             var ts = split.Elapsed.TotalMilliseconds;
             builder.Build(world, list);
+            Census?.Add(list, backend.Window.Fit.Scale);
             var d = GC.GetAllocatedBytesForCurrentThread();
             var td = split.Elapsed.TotalMilliseconds;
-            backend.Renderer.Render(list);
+            backend.Renderer.Render(Without is null ? list : Filtered(list, Without));
             var r = GC.GetAllocatedBytesForCurrentThread();
             var tr = split.Elapsed.TotalMilliseconds;
+            if (ShotPath is { } shot)
+            {
+                backend.Window.CaptureTo(shot);
+            }
+
             backend.EndFrame(0, false);
+            LastDrawMilliseconds = split.Elapsed.TotalMilliseconds - td;
             if (CountPhases)
             {
                 var e = GC.GetAllocatedBytesForCurrentThread();

@@ -22,10 +22,28 @@ public sealed unsafe class GeometryBatch
     /// <summary>Geometry calls made since the counter was last reset (for the benchmark's split).</summary>
     public int Calls { get; set; }
 
+    /// <summary>What the batch has sent since <see cref="Counts"/> was last reset, and why its runs broke.</summary>
+    public BatchCounts Counts;
+
+    /// <summary>Also sums the pixels covered into <see cref="Counts"/> (benchmarks; it costs a pass over the vertices).</summary>
+    public bool CountPixels { get; set; }
+
     internal void Use(SDL_Texture* next, SDL_BlendMode mode, int vertexCount)
     {
         if (next != texture || mode != blend || count + vertexCount > vertices.Length)
         {
+            if (count > 0)
+            {
+                if (next != texture)
+                {
+                    Counts.TextureChanges++;
+                }
+                else if (mode != blend)
+                {
+                    Counts.BlendChanges++;
+                }
+            }
+
             Flush();
             texture = next;
             blend = mode;
@@ -70,8 +88,30 @@ public sealed unsafe class GeometryBatch
             SDL_RenderGeometry(renderer, texture, v, count, null, 0);
         }
 
+        Counts.Vertices += count;
+        if (CountPixels)
+        {
+            Counts.Pixels += Area(vertices.AsSpan(0, count));
+        }
+
         count = 0;
         Calls++;
+        Counts.Calls++;
+    }
+
+    // The window pixels the triangles cover, overlaps counted again: what the GPU has to fill.
+    private static double Area(ReadOnlySpan<SDL_Vertex> v)
+    {
+        var sum = 0f;
+        for (var i = 0; i + 2 < v.Length; i += 3)
+        {
+            var a = v[i].position;
+            var b = v[i + 1].position;
+            var c = v[i + 2].position;
+            sum += MathF.Abs(((b.x - a.x) * (c.y - a.y)) - ((c.x - a.x) * (b.y - a.y)));
+        }
+
+        return sum * 0.5;
     }
 
     internal static SDL_FColor ToSdl(Color c) => new() { r = c.R, g = c.G, b = c.B, a = c.A };
@@ -82,6 +122,24 @@ public sealed unsafe class GeometryBatch
         color = colour,
         tex_coord = new SDL_FPoint { x = u, y = v },
     };
+}
+
+/// <summary>Counters of a <see cref="GeometryBatch"/>, summed over the frames since they were reset.</summary>
+public struct BatchCounts
+{
+    /// <summary>Geometry calls handed to SDL.</summary>
+    public long Calls;
+
+    public long Vertices;
+
+    /// <summary>Window pixels covered by the triangles sent, overlaps counted each time.</summary>
+    public double Pixels;
+
+    /// <summary>Runs broken because the next triangles use another texture.</summary>
+    public long TextureChanges;
+
+    /// <summary>Runs broken because the next triangles blend another way on the same texture.</summary>
+    public long BlendChanges;
 }
 
 /// <summary>Straight-alpha RGBA pictures as SDL textures, sampled smoothly.</summary>
