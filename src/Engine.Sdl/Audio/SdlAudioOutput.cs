@@ -9,7 +9,8 @@ namespace Glimmerwright.Engine.Sdl.Audio;
 /// Plays the engine's PCM clips through SDL's audio streams, mixed by SDL on the default output device:
 /// each clip has a few voices (streams) so it can overlap itself, and the music is one stream fed a
 /// little ahead every frame and wrapped at its end, so a loop made seamless stays seamless. On a machine
-/// without an output device every call is a no-op and the game runs silently; that is said once.
+/// without an output device every call is a no-op and the game runs silently; that is said once. SDL sums the streams;
+/// a <see cref="MixLimiter"/> on the device's final mix keeps the sum of many loud sounds at once from clipping.
 /// </summary>
 public sealed unsafe class SdlAudioOutput : IAudioDevice, IDisposable
 {
@@ -24,6 +25,7 @@ public sealed unsafe class SdlAudioOutput : IAudioDevice, IDisposable
     private AudioClip? musicClip;
     private int musicFrame;
     private float musicVolume = 1f;
+    private GCHandle limiter;
 
     public SdlAudioOutput(Action<string>? log = null)
     {
@@ -43,6 +45,12 @@ public sealed unsafe class SdlAudioOutput : IAudioDevice, IDisposable
         }
 
         Available = true;
+        limiter = GCHandle.Alloc(new MixLimiter());
+        if (!SDL_SetAudioPostmixCallback(device, &LimitMix, GCHandle.ToIntPtr(limiter)))
+        {
+            log?.Invoke($"audio: the mix limiter could not be set ({SDL_GetError()}); many sounds at once may clip");
+        }
+
         log?.Invoke($"audio: playing through the default output device ({SDL_GetCurrentAudioDriver()})");
     }
 
@@ -146,6 +154,25 @@ public sealed unsafe class SdlAudioOutput : IAudioDevice, IDisposable
         sounds.Clear();
         SDL_CloseAudioDevice(device);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+
+        // The device is closed, so its audio thread no longer calls the limiter.
+        if (limiter.IsAllocated)
+        {
+            limiter.Free();
+        }
+    }
+
+    // SDL's audio thread hands over the final mix, always 32-bit float, just before it goes to the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void LimitMix(nint userdata, SDL_AudioSpec* spec, float* buffer, int bytes)
+    {
+        if (userdata == 0 || spec == null || buffer == null || spec->channels < 1 || spec->freq < 1)
+        {
+            return;
+        }
+
+        var mixLimiter = (MixLimiter)GCHandle.FromIntPtr(userdata).Target!;
+        mixLimiter.Process(new Span<float>(buffer, bytes / sizeof(float)), spec->channels, spec->freq);
     }
 
     private static SDL_AudioStream* OpenStream(SDL_AudioDeviceID device, AudioClip clip)

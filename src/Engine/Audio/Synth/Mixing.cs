@@ -81,6 +81,75 @@ public static class Mixing
         }
     }
 
+    /// <summary>The stretch over which a clip's loudness is measured: about what the ear takes in as one sound.</summary>
+    public const double LoudnessWindowSeconds = 0.1;
+
+    /// <summary>The most a clip's peaks are pressed into the ceiling to reach its loudness; a peakier clip stays a little quieter.</summary>
+    public const double MostLimitingDb = 2;
+
+    /// <summary>The RMS level of the loudest <see cref="LoudnessWindowSeconds"/> of interleaved samples (the whole clip when shorter), channels averaged.</summary>
+    public static double LoudestRms(ReadOnlySpan<float> samples, int channels, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        int frames = samples.Length / channels;
+        if (frames == 0)
+        {
+            return 0;
+        }
+
+        int window = Math.Clamp((int)(LoudnessWindowSeconds * sampleRate), 1, frames);
+        double running = 0;
+        for (int f = 0; f < window; f++)
+        {
+            running += Power(samples, f, channels);
+        }
+
+        double best = running;
+        for (int f = window; f < frames; f++)
+        {
+            running += Power(samples, f, channels) - Power(samples, f - window, channels);
+
+            best = Math.Max(best, running);
+        }
+
+        return Math.Sqrt(Math.Max(best, 0) / window);
+    }
+
+    // The mean square of one frame's channels.
+    private static double Power(ReadOnlySpan<float> samples, int frame, int channels)
+    {
+        double sum = 0;
+        for (int c = 0; c < channels; c++)
+        {
+            double x = samples[(frame * channels) + c];
+            sum += x * x;
+        }
+
+        return sum / channels;
+    }
+
+    /// <summary>
+    /// Scales the samples so their loudest stretch (<see cref="LoudestRms"/>) sits at <paramref name="loudDb"/> dBFS,
+    /// rounding off what then stands near <paramref name="ceilingDb"/> so nothing reaches it; a clip whose peaks would
+    /// have to be pressed more than <see cref="MostLimitingDb"/> into the ceiling is left that much quieter instead.
+    /// </summary>
+    public static void NormalizeLoudness(Span<float> samples, int channels, int sampleRate, double loudDb, double ceilingDb)
+    {
+        double rms = LoudestRms(samples, channels, sampleRate);
+        float peak = Peak(samples);
+        if (rms <= 0 || peak <= 0)
+        {
+            return;
+        }
+
+        float gain = (float)Math.Min(DbToGain(loudDb) / rms, DbToGain(ceilingDb + MostLimitingDb) / peak);
+        float ceiling = (float)DbToGain(ceilingDb);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = SoftLimit(samples[i] * gain, ceiling);
+        }
+    }
+
     /// <summary>
     /// Unity below 80% of <paramref name="ceiling"/>; above it a tanh knee that approaches the ceiling
     /// and never passes it.

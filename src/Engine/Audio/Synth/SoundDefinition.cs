@@ -17,8 +17,15 @@ public abstract record SoundDefinition(string Name, string Text)
 
     public const int SampleRate = 44100;
 
-    /// <summary>Peak level of the finished clip in dBFS.</summary>
+    /// <summary>Peak level of the finished clip in dBFS; with <see cref="LoudDb"/>, the ceiling it is held under.</summary>
     public double PeakDb { get; init; } = -6;
+
+    /// <summary>
+    /// When set, the level of the clip's loudest <see cref="Mixing.LoudnessWindowSeconds"/> (RMS, dBFS): clips are then
+    /// matched by how loud they sound rather than by their peaks, which a short crack reaches with far less body than a
+    /// long roar.
+    /// </summary>
+    public double? LoudDb { get; init; }
 
     public ReverbSetting? ReverbBus { get; init; }
 
@@ -71,7 +78,15 @@ public sealed record EffectDefinition(string Name, string Text, IReadOnlyList<Vo
 
         Mixing.BlockDc(mix, 0, 1, rate, loop: false);
         float[] trimmed = Trim(mix, rate);
-        Mixing.NormalizeAndLimit(trimmed, PeakDb);
+        if (LoudDb is { } loud)
+        {
+            Mixing.NormalizeLoudness(trimmed, 1, rate, loud, PeakDb);
+        }
+        else
+        {
+            Mixing.NormalizeAndLimit(trimmed, PeakDb);
+        }
+
         return new AudioClip(Name, trimmed, rate, 1);
     }
 

@@ -19,6 +19,7 @@ public sealed class SoundDefinitionException(string sound, int line, string prob
 /// begins a comment.
 /// <code>
 /// sound click peak=-6 reverb=0.2,0.5,0.1
+/// sound boom loud=-10 peak=-1
 /// voice wave=sine freq=1400>700 glide=0.012 perc=0.0005,0.012
 /// voice wave=white bp=1800,3 perc=0.0003,0.005 gain=-12 at=0.002
 ///
@@ -27,6 +28,8 @@ public sealed class SoundDefinitionException(string sound, int line, string prob
 /// pattern walk: C2 - - . G1 - A1 .
 /// track bass: walk*4
 /// </code>
+/// An effect's header gives its level either as peak alone (the clip's peak in dBFS) or as loud, the level of its
+/// loudest tenth of a second (RMS, dBFS), with peak then the ceiling a soft limiter holds it under (−1 unless given).
 /// Voice keys: wave, freq (Hz or a note, "a>b" sweeps), glide, at, adsr, hold, perc, gain (dB), pan,
 /// fm (ratio,index or ratio,index>end), lp/hp/bp (cutoff[>end][,q[,sweep]]), lp1, hp1, vib (rate,cents),
 /// trem (rate,depth), unison (count,cents), seed, rev and echo (bus sends), arp with step (effects:
@@ -120,7 +123,7 @@ public static class SoundText
         public EffectDefinition Effect(List<(int Number, string[] Words)> lines)
         {
             line = lines[0].Number;
-            var header = Pairs(lines[0].Words.AsSpan(2), ["peak", "reverb", "echo"]);
+            var header = Pairs(lines[0].Words.AsSpan(2), ["peak", "loud", "reverb", "echo"]);
             var voices = new List<Voice>();
             foreach ((int number, string[] words) in lines.Skip(1))
             {
@@ -140,9 +143,17 @@ public static class SoundText
             }
 
             line = lines[0].Number;
+            double? loud = header.ContainsKey("loud") ? Level(header, "loud", 0) : null;
+            double peak = Level(header, "peak", loud is null ? -6 : -1);
+            if (loud > peak)
+            {
+                throw Error($"loud: {loud} dB would stand above the clip's ceiling, peak={peak} dB");
+            }
+
             return new EffectDefinition(name, text, voices)
             {
-                PeakDb = Level(header, "peak", -6),
+                PeakDb = peak,
+                LoudDb = loud,
                 ReverbBus = ReverbOf(header),
                 EchoBus = header.TryGetValue("echo", out string? echo) ? EchoOf(echo, 1) : null,
             };

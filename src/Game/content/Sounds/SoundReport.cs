@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Audio.Synth;
 
 namespace Glimmerwright.Content.Sounds;
@@ -11,15 +12,17 @@ public static class SoundReport
     {
         ArgumentNullException.ThrowIfNull(bank);
         var text = new StringBuilder();
-        text.AppendLine("| clip | channels | length (s) | peak (dBFS) | RMS (dBFS) | DC | clipped | centroid (Hz) | seam step | seam bend |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| clip | channels | length (s) | peak (dBFS) | loudest 0.1 s (dBFS) | RMS (dBFS) | DC | clipped | centroid (Hz) | seam step | seam bend |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (string name in bank.Names)
         {
-            ClipAnalysis a = ClipAnalysis.Of(bank.Get(name));
-            bool loop = bank.Get(name).Loop;
+            AudioClip clip = bank.Get(name);
+            ClipAnalysis a = ClipAnalysis.Of(clip);
+            double loudest = Mixing.GainToDb(Mixing.LoudestRms(clip.Samples, clip.Channels, clip.SampleRate));
+            bool loop = clip.Loop;
             string seam = loop ? a.SeamRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";
             string bend = loop ? a.SeamBendRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";
-            text.AppendLine(CultureInfo.InvariantCulture, $"| {name} | {a.Channels} | {a.LengthSeconds:F2} | {a.PeakDb:F1} | {a.RmsDb:F1} | {a.DcOffset:0.0e0} | {a.ClippedSamples} | {a.CentroidHz:F0} | {seam} | {bend} |");
+            text.AppendLine(CultureInfo.InvariantCulture, $"| {name} | {a.Channels} | {a.LengthSeconds:F2} | {a.PeakDb:F1} | {loudest:F1} | {a.RmsDb:F1} | {a.DcOffset:0.0e0} | {a.ClippedSamples} | {a.CentroidHz:F0} | {seam} | {bend} |");
         }
 
         return text.ToString();

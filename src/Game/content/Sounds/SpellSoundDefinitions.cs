@@ -61,17 +61,33 @@ public static class SpellSoundDefinitions
                 // A slightly bigger room and a wetter mix with each band; the room's size sets the tail, so it grows little.
                 if (band > 1)
                 {
-                    yield return Header(Start(element, band), 0.3 + (0.02 * band), 0.5, 0.12 + (0.02 * band)) + StartVoices(element, band);
-                    yield return Header(Impact(element, band), 0.42 + (0.02 * band), 0.55, 0.18 + (0.02 * band)) + ImpactVoices(element, band);
+                    yield return Header(Start(element, band), StartLoudness(band), 0.3 + (0.02 * band), 0.5, 0.12 + (0.02 * band)) + StartVoices(element, band);
+                    yield return Header(Impact(element, band), ImpactLoudness(band), 0.42 + (0.02 * band), 0.55, 0.18 + (0.02 * band)) + ImpactVoices(element, band);
                 }
 
-                yield return Header(UltimateStart(element, band), 0.55, 0.5, 0.22) + UltimateStartVoices(element, band);
-                yield return Header(UltimateImpact(element, band), 0.6 + (0.02 * band), 0.5, 0.22 + (0.02 * band)) + UltimateImpactVoices(element, band);
+                yield return Header(UltimateStart(element, band), UltimateStartLoudness(band), 0.55, 0.5, 0.22) + UltimateStartVoices(element, band);
+                yield return Header(UltimateImpact(element, band), UltimateImpactLoudness(band), 0.6 + (0.02 * band), 0.5, 0.22 + (0.02 * band)) + UltimateImpactVoices(element, band);
             }
         }
     }
 
-    private static string Header(string name, double room, double damping, double wet) => F($"sound {name} peak=-6 reverb={room},{damping},{wet}\n");
+    // How loud each band sounds (the loudest tenth of a second, dBFS; under the −1 dBFS ceiling): every band a step
+    // above the one before, so a stronger spell is heard as stronger, and the ultimates above every band. The first
+    // band's start and impact in SoundDefinitions stand on the same steps.
+
+    /// <summary>The loudness of a spell's start sound of band <paramref name="band"/>.</summary>
+    public static double StartLoudness(int band) => -20 + (1.5 * (Check(band) - 1));
+
+    /// <summary>The loudness of a spell's impact of band <paramref name="band"/>.</summary>
+    public static double ImpactLoudness(int band) => -18 + (2 * (Check(band) - 1));
+
+    /// <summary>The loudness of an ultimate's gathering of band <paramref name="band"/>.</summary>
+    public static double UltimateStartLoudness(int band) => -15 + (Check(band) - 1);
+
+    /// <summary>The loudness of an ultimate's landing of band <paramref name="band"/>.</summary>
+    public static double UltimateImpactLoudness(int band) => -10 + (0.5 * (Check(band) - 1));
+
+    private static string Header(string name, double loud, double room, double damping, double wet) => F($"sound {name} loud={loud} reverb={room},{damping},{wet}\n");
 
     // Numbers always with a point, whatever the machine's culture.
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

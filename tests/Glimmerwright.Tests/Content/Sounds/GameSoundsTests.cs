@@ -39,14 +39,14 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void Effects_are_short_mono_clips_peaking_near_minus_6_dB_without_clipping_or_dc(string name)
+    public void Effects_are_short_mono_clips_under_minus_1_dB_without_clipping_or_dc(string name)
     {
         AudioClip clip = game.Bank.Get(name);
         ClipAnalysis a = game.Analyses[name];
 
         Assert.Equal((1, false), (clip.Channels, clip.Loop));
         Assert.InRange(a.LengthSeconds, 0.05, 3.5);
-        Assert.InRange(a.PeakDb, -7, -5.5);
+        Assert.InRange(a.PeakDb, -14, -1);
         Assert.InRange(a.RmsDb, -36, -10);
         Assert.Equal(0, a.ClippedSamples);
         Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
@@ -141,10 +141,11 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
         _ => SpellSoundDefinitions.UltimateImpact(element, band),
     };
 
-    // How long a clip stays loud: the end of its last 50 ms stretch above −30 dBFS. Every effect peaks at −6 dB,
-    // so a bigger spell sounds bigger by ringing on, not by being louder at its peak.
+    // How long a clip stays loud: the end of its last 50 ms stretch above 24 dB under its peak. A bigger spell sounds
+    // bigger by ringing on as well as by being louder.
     private static double LoudFor(AudioClip clip)
     {
+        double threshold = Mixing.GainToDb(Mixing.Peak(clip.Samples)) - 24;
         int window = clip.SampleRate / 20;
         double last = 0;
         for (int start = 0; start + window <= clip.Samples.Length; start += window)
@@ -155,7 +156,7 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
                 sum += clip.Samples[i] * clip.Samples[i];
             }
 
-            if (10 * Math.Log10((sum / window) + 1e-12) > -30)
+            if (10 * Math.Log10((sum / window) + 1e-12) > threshold)
             {
                 last = (start + window) / (double)clip.SampleRate;
             }
@@ -176,5 +177,79 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
         }
 
         Assert.True(loud[^1] >= loud[0] + 0.15, $"{element} {family}: the last band ({loud[^1]:F2} s) is hardly bigger than the first ({loud[0]:F2} s)");
+    }
+
+    private double Loudness(string name)
+    {
+        AudioClip clip = game.Bank.Get(name);
+        return Mixing.GainToDb(Mixing.LoudestRms(clip.Samples, clip.Channels, clip.SampleRate));
+    }
+
+    [Theory]
+    [InlineData("Fire")]
+    [InlineData("Water")]
+    [InlineData("Lightning")]
+    public void Spells_sound_louder_band_by_band_and_ultimates_louder_than_any_band(string element)
+    {
+        foreach (var family in new[] { "start", "impact", "ultimate start", "ultimate impact" })
+        {
+            double[] loud = [.. Enumerable.Range(1, SpellSoundDefinitions.Bands).Select(b => Loudness(SpellSound(element, family, b)))];
+            for (int b = 1; b < loud.Length; b++)
+            {
+                Assert.True(loud[b] > loud[b - 1] + 0.2, $"{element} {family}: band {b + 1} at {loud[b]:F1} dB, band {b} at {loud[b - 1]:F1} dB");
+            }
+
+            Assert.True(loud[^1] >= loud[0] + 1.5, $"{element} {family}: the last band ({loud[^1]:F1} dB) is hardly louder than the first ({loud[0]:F1} dB)");
+        }
+
+        // An impact lands louder than its own start, and the weakest ultimate outdoes the strongest band's impact.
+        for (int b = 1; b <= SpellSoundDefinitions.Bands; b++)
+        {
+            Assert.True(Loudness(SpellSound(element, "impact", b)) > Loudness(SpellSound(element, "start", b)), $"{element} band {b}");
+        }
+
+        Assert.True(Loudness(SpellSound(element, "ultimate impact", 1)) >= Loudness(SpellSound(element, "impact", SpellSoundDefinitions.Bands)) - 0.2);
+    }
+
+    [Fact]
+    public void The_menus_are_quieter_than_the_battle_and_a_boss_falls_louder_than_its_minions()
+    {
+        double weakestSpell = new[] { "Fire", "Water", "Lightning" }.Min(e => Loudness(SpellSound(e, "impact", 1)));
+        foreach (var menu in new[] { SoundNames.ButtonClick, SoundNames.Positive, SoundNames.Negative })
+        {
+            Assert.True(Loudness(menu) < weakestSpell - 1, $"{menu} at {Loudness(menu):F1} dB, the weakest spell at {weakestSpell:F1} dB");
+        }
+
+        Assert.True(Loudness(SoundNames.ButtonClick) < Loudness(SoundNames.Positive));
+        Assert.True(Loudness(SoundNames.DeathBoss) > Loudness(SoundNames.Death) + 3);
+    }
+
+    [Fact]
+    public void The_loudest_moment_of_a_battle_stays_under_the_ceiling_through_the_mix_limiter()
+    {
+        // The battle music, three band-5 ultimates landing together over three band-5 impacts and a boss falling.
+        string[] names =
+        [
+            .. new[] { "Fire", "Water", "Lightning" }.SelectMany(e => new[] { SpellSound(e, "ultimate impact", 5), SpellSound(e, "impact", 5) }),
+            SoundNames.DeathBoss,
+        ];
+        AudioClip music = game.Bank.Get(SoundNames.BattleBgm);
+        float[] mix = music.Samples[..(3 * music.SampleRate * 2)];
+        foreach (string name in names)
+        {
+            AudioClip clip = game.Bank.Get(name);
+            for (int f = 0; f < Math.Min(clip.FrameCount, mix.Length / 2); f++)
+            {
+                mix[2 * f] += clip.Samples[f];
+                mix[(2 * f) + 1] += clip.Samples[f];
+            }
+        }
+
+        var limiter = new MixLimiter();
+        Assert.True(Mixing.Peak(mix) > 1.5f, $"the sum peaks at {Mixing.Peak(mix)}; the fixture no longer overloads the mix");
+
+        limiter.Process(mix, 2, music.SampleRate);
+
+        Assert.True(Mixing.Peak(mix) <= limiter.Ceiling);
     }
 }

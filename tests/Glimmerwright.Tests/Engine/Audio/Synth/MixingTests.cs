@@ -35,6 +35,49 @@ public class MixingTests
         Assert.InRange(Mixing.GainToDb(Mixing.Peak(loud)), -7, -5.5);
     }
 
+    // A steady tone, a short noisy crack with a long quiet tail, and a lone spike over near silence.
+    public static TheoryData<string, float[]> Shapes { get; } = new()
+    {
+        { "tone", [.. Signal.Sine(220, 0.5).Select(s => s * 0.3f)] },
+        { "crack", [.. Enumerable.Range(0, Signal.Rate).Select(i => (float)(Math.Sin(i * 0.7) * Math.Exp(-i / 900.0)) + (0.01f * (float)Math.Sin(i * 0.05)))] },
+        { "spike", [.. Enumerable.Range(0, Signal.Rate / 2).Select(i => i == 2000 ? 0.9f : 0.001f * (float)Math.Sin(i * 0.1))] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Loudness_normalizing_reaches_the_level_its_peaks_allow_and_never_the_ceiling(string shape, float[] samples)
+    {
+        float[] before = [.. samples];
+        Mixing.NormalizeLoudness(samples, 1, Signal.Rate, loudDb: -16, ceilingDb: -3);
+
+        double loud = Mixing.GainToDb(Mixing.LoudestRms(samples, 1, Signal.Rate));
+        double peak = Mixing.GainToDb(Mixing.Peak(samples));
+        Assert.True(peak < -3, $"{shape}: peak {peak:F2} dB");
+        // A clip whose peaks leave room reaches the level; a lone spike would need far more than the limiter may
+        // round off, so it stays quieter, still peaking just under the ceiling.
+        bool roomy = Mixing.GainToDb(Mixing.Peak(before)) - Mixing.GainToDb(Mixing.LoudestRms(before, 1, Signal.Rate)) < 13 + Mixing.MostLimitingDb;
+        if (roomy)
+        {
+            Assert.InRange(loud, -16.3, -15.7);
+        }
+        else
+        {
+            Assert.True(loud < -17, $"{shape}: {loud:F1} dB");
+            Assert.True(peak > -4, $"{shape}: peak {peak:F2} dB");
+        }
+    }
+
+    [Fact]
+    public void The_loudest_stretch_is_measured_over_a_tenth_of_a_second()
+    {
+        // A second of quiet tone with a tenth of a second twice as loud in it: the loud stretch sets the level.
+        float[] samples = [.. Signal.Sine(440, 1).Select((s, i) => s * (i >= 20000 && i < 20000 + (Signal.Rate / 10) ? 0.5f : 0.25f))];
+
+        Assert.Equal(0.5 / Math.Sqrt(2), Mixing.LoudestRms(samples, 1, Signal.Rate), 2);
+        Assert.Equal(0.5 / Math.Sqrt(2), Mixing.LoudestRms(samples.AsSpan(20000, 100), 1, Signal.Rate), 1);
+        Assert.Equal(0, Mixing.LoudestRms([], 1, Signal.Rate));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(0)]

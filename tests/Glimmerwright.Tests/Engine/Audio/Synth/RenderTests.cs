@@ -34,6 +34,18 @@ public class RenderTests
     }
 
     [Fact]
+    public void An_effect_given_a_loudness_renders_at_it_under_its_ceiling()
+    {
+        AudioClip quiet = SoundText.Parse(Noisy.Replace("sound noisy", "sound noisy loud=-22")).Render();
+        AudioClip loud = SoundText.Parse(Noisy.Replace("sound noisy", "sound noisy loud=-14 peak=-2")).Render();
+
+        Assert.Equal(-22, Mixing.GainToDb(Mixing.LoudestRms(quiet.Samples, 1, quiet.SampleRate)), 0);
+        Assert.Equal(-14, Mixing.GainToDb(Mixing.LoudestRms(loud.Samples, 1, loud.SampleRate)), 0);
+        Assert.True(Mixing.Peak(quiet.Samples) < Mixing.DbToGain(-1));
+        Assert.True(Mixing.Peak(loud.Samples) < Mixing.DbToGain(-2));
+    }
+
+    [Fact]
     public void A_voice_sweeps_its_pitch_exponentially_over_its_glide()
     {
         var voice = new Voice { Frequency = 200, FrequencyEnd = 800, Glide = 1, Envelope = Envelope.Adsr(0.001, 0.01, 1, 0.01), Hold = 1.2 };

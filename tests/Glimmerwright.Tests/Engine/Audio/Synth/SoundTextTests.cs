@@ -76,6 +76,8 @@ public class SoundTextTests
     [InlineData("sound x\nvoice gain=1 gain=2", 2, "'gain' is given twice")]
     [InlineData("sound x\nvoice gain=-200", 2, "gain: -200 is outside -96 to 24")]
     [InlineData("sound x peak=3\nvoice wave=sine", 1, "peak: 3 is outside")]
+    [InlineData("sound x loud=-4 peak=-6\nvoice wave=sine", 1, "loud: -4 dB would stand above the clip's ceiling, peak=-6 dB")]
+    [InlineData("sound x loud=2\nvoice wave=sine", 1, "loud: 2 is outside")]
     [InlineData("sound x", 1, "has no 'voice' line")]
     [InlineData("sound x\nvoice adsr=0.1,0.1,2,0.1", 2, "sustain 2 is a level from 0 to 1")]
     [InlineData("sound x\nvoice adsr=0.1,0.1", 2, "adsr: '0.1,0.1' has 2 values, it takes 4")]
