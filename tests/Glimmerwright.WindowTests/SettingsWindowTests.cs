@@ -21,7 +21,7 @@ public sealed class SettingsWindowTests(XDisplay display)
     private static readonly (int X, int Y) CloudSave = (546, 242);
     private static readonly (int X, int Y) Music = (546, 368);
     private static readonly (int X, int Y) Achievements = (1126, 620);
-    private static readonly (int X, int Y) Close = (1150, 70);
+    private static readonly (int X, int Y) Close = (1200, 70);
     private static readonly (int X, int Y) DialogOk = (500, 470);
     private static readonly (int X, int Y) GeneralTab = (170, 148);
     private static readonly (int X, int Y) CloudTab = (400, 148);

@@ -118,6 +118,7 @@ internal static class Shots
         ("mercenary-chooser", host =>
         {
             Roster(host);
+            MercenaryOffice.Unequip(UserMercenaryDataTable.inst.equippedMercenarys[2]);
             MercenarySystem.inst.OpenEquipmentView(MercenarySystem.inst.buttonList[^1].uid);
         }),
         ("mercenary-sell", host =>
@@ -155,6 +156,31 @@ internal static class Shots
             UserRewardDataTable.inst.list["3"] = 1240;
             UserRewardDataTable.inst.list["4"] = 130;
             HomeLink.OpenRewards();
+            host.RunFrames(2);
+        }),
+        ("settings", host =>
+        {
+            Services.SettingView.inst.Open();
+            host.RunFrames(2);
+        }),
+        ("settings-cloud", host =>
+        {
+            Services.SettingView.inst.Open();
+            Services.SettingView.inst.OnClickToggleButton(2);
+            host.RunFrames(2);
+        }),
+        ("ranks", host =>
+        {
+            Services.RankView.inst.Open();
+            host.RunFrames(2);
+        }),
+        ("achievements", host =>
+        {
+            UserRewardDataTable.inst.list["4"] = 37;
+            UserRewardDataTable.inst.list["3"] = 1240;
+            UserMagicDataTable.inst.magicLevels["Fire2"] = 12;
+            UserStageDataTable.inst.completedBossStages[1] = true;
+            Services.AchievementsView.inst.Open();
             host.RunFrames(2);
         }),
         ("battle-three-mercenaries", host =>

@@ -400,6 +400,9 @@ public sealed class MercenaryEquipmentView : BaseViewEscapeStatic<MercenaryEquip
 {
     public SceneObject? buttonsRoot;
 
+    /// <summary>An empty slot's picture: the dashed "+" the spell chooser's empty slots show too.</summary>
+    public Engine.Rendering.Sprite? emptySlotSprite;
+
     protected override void Awake()
     {
         base.Awake();
@@ -433,7 +436,7 @@ public sealed class MercenaryEquipmentView : BaseViewEscapeStatic<MercenaryEquip
             if (held.Length == 0 || !roster.mercenaryList.ContainsKey(held))
             {
                 iconImage.Object.SetActive(false);
-                back.Sprite = sprites.backDefault;
+                back.Sprite = emptySlotSprite ?? sprites.backDefault;
                 CardStyle.Button(button.GetComponent<Image>(), sprites.buttonRectangleGreen, text, CardTexts.SlotEmptyLabel, colors.contentNomal);
             }
             else

@@ -7,7 +7,7 @@ using Glimmerwright.Shell;
 
 namespace Glimmerwright.Services;
 
-/// <summary>The eight achievements: each medal in colour once unlocked (with the day), grey and locked before.</summary>
+/// <summary>The eight achievements: each medal in colour once unlocked (with the day), grey before with the progress toward it.</summary>
 public sealed class AchievementsView : BaseViewEscapeStatic<AchievementsView>
 {
     /// <summary>One row an achievement, in <see cref="GPGSIds.Achievements"/> order.</summary>
@@ -24,6 +24,12 @@ public sealed class AchievementsView : BaseViewEscapeStatic<AchievementsView>
         Refresh();
     }
 
+    // A locked achievement shows how far the player is toward it, when the records can tell.
+    private static string Locked(string id) =>
+        Progression.AchievementProgress.Of(id) is (int done, int goal)
+            ? string.Format(CultureInfo.InvariantCulture, DataTable.GetKeyTextToDisplayText(ServiceTexts.PROGRESS), done, goal)
+            : DataTable.GetKeyTextToDisplayText(ServiceTexts.LOCKED);
+
     public void Refresh()
     {
         var book = GoogleServiceSystem.instOrNull?.Services.Achievements;
@@ -34,7 +40,7 @@ public sealed class AchievementsView : BaseViewEscapeStatic<AchievementsView>
             var unlocked = state?.IsUnlocked == true;
             stateTexts[i].Value = state?.UnlockedUtc is { } when
                 ? string.Format(CultureInfo.InvariantCulture, DataTable.GetKeyTextToDisplayText(ServiceTexts.UNLOCKED_AT), RankView.Day(when))
-                : DataTable.GetKeyTextToDisplayText(ServiceTexts.LOCKED);
+                : Locked(GPGSIds.Achievements[i]);
             if (i < medalImages.Length)
             {
                 medalImages[i].Sprite = unlocked && i < medalSprites.Length ? medalSprites[i] : lockedSprite;

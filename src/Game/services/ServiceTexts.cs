@@ -25,6 +25,9 @@ public static class ServiceTexts
     public const string LINK_FAILED = "주소를 열 수 없습니다.";
     public const string LOCKED = "잠김";
     public const string UNLOCKED_AT = "달성 {0}";
+
+    /// <summary>A locked achievement's progress: done of the goal.</summary>
+    public const string PROGRESS = "진행 {0}/{1}";
     public const string NO_SCORE = "기록 없음";
     public const string BEST_AT = "최고 기록 {0}";
     public const string RATE_QUESTION = "평점을 남겨 주세요!\n보석 10개를 드려요.";

@@ -16,6 +16,9 @@ public sealed class SettingView : BaseViewEscapeStatic<SettingView>
     public Image[] toggleButtonImages = [];
     public SceneObject[] toggleScrollViews = [];
 
+    /// <summary>The tab art on show and not, as on the growth screens; without it the palette's switch sprites.</summary>
+    public Engine.Rendering.Sprite? tabOnSprite, tabOffSprite;
+
     public Text? cloudFolderText;
     public Text? cloudStateText;
 
@@ -66,9 +69,9 @@ public sealed class SettingView : BaseViewEscapeStatic<SettingView>
         for (var i = 0; i < toggleScrollViews.Length; i++)
         {
             toggleScrollViews[i].SetActive(i == num - 1);
-            if (i < toggleButtonImages.Length && sprites is not null)
+            if (i < toggleButtonImages.Length)
             {
-                toggleButtonImages[i].Sprite = i == num - 1 ? sprites.toggleOnButtonSprite : sprites.toggleOffButtonSprite;
+                toggleButtonImages[i].Sprite = i == num - 1 ? tabOnSprite ?? sprites?.toggleOnButtonSprite : tabOffSprite ?? sprites?.toggleOffButtonSprite;
             }
         }
     }

@@ -76,6 +76,11 @@ public sealed class MercenaryScreenTests
 
         Assert.True(game.Host.Click(Screen + "MercenaryPurchaseResultView/RootView/Panel/ButtonEquipment"));
         Assert.True(MercenaryEquipmentView.inst.IsOpen);
+
+        // An empty slot shows the dashed "+" of the spell chooser, not a blank card.
+        var emptyBack = game.Host.FindRequired(Screen + "MercenaryEquipmentView/RootView/Panel/Slots/Slot3/ImageIconBack").GetRequiredComponent<Glimmerwright.Engine.UI.Image>();
+        Assert.NotNull(emptyBack.Sprite);
+        Assert.Same(game.World.Sprites.TryGet(Glimmerwright.Content.Art.ScreenArt.SlotEmpty), emptyBack.Sprite);
         Assert.True(game.Host.Click(Screen + "MercenaryEquipmentView/RootView/Panel/Slots/Slot3/Button"));
 
         Assert.Equal(second, Roster.equippedMercenarys[3]);

@@ -317,9 +317,15 @@ public sealed class SettingScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_achievements_entry_marks_the_list_seen_and_shows_unlocked_medals_with_their_day()
+    public void The_achievements_entry_marks_the_list_seen_and_shows_unlocked_medals_with_their_day_and_locked_ones_with_their_progress()
     {
         var game = ServiceGame.Start(Memory());
+        UserStageDataTable.inst.completedBossStages[1] = true;
+        UserStageDataTable.inst.completedBossStages[2] = true;
+        var claimedTaps = DataTable.FindRewardData(3)!.requireCount;
+        UserRewardDataTable.inst.list["3"] = 7;
+        UserRewardDataTable.inst.rewardingCount["3"] = 1;
+        UserMagicDataTable.inst.magicLevels["Fire1"] = 52;
         // The battle and the progression screens post through the world's achievement sink.
         Glimmerwright.Progression.HomeLink.PostAchievement(game.Game.World, GPGSIds.achievement_monster_killer_1);
         GoogleServiceSystem.inst.PostAchievementProgress(GPGSIds.achievement_end, 50);
@@ -333,8 +339,17 @@ public sealed class SettingScenarioTests : IDisposable
         var end = GPGSIds.Achievements.ToList().IndexOf(GPGSIds.achievement_end);
         Assert.StartsWith(ServiceGame.Text(ServiceTexts.UNLOCKED_AT)[..^3], view.stateTexts[killer].Value, StringComparison.Ordinal);
         Assert.Same(view.medalSprites[killer], view.medalImages[killer].Sprite);
-        Assert.Equal(ServiceGame.Text(ServiceTexts.LOCKED), view.stateTexts[end].Value);
         Assert.Same(view.lockedSprite, view.medalImages[end].Sprite);
+
+        // Locked ones tell how far the player is: bosses won, taps ever counted (claims included), the best spell capped at its maximum.
+        string Progress(string id) => view.stateTexts[GPGSIds.Achievements.ToList().IndexOf(id)].Value;
+        string Shown(int done, int goal) => string.Format(System.Globalization.CultureInfo.InvariantCulture, ServiceGame.Text(ServiceTexts.PROGRESS), done, goal);
+        Assert.Equal(Shown(2, DataTable.bossStageData.Count), Progress(GPGSIds.achievement_end));
+        Assert.Equal(Shown(7 + claimedTaps, 10_000), Progress(GPGSIds.achievement_casting_master_1));
+        Assert.Equal(Shown(DataTable.MAX_MAGIC_LEVEL, DataTable.MAX_MAGIC_LEVEL), Progress(GPGSIds.achievement_magic_master_1));
+        Assert.Equal(Shown(0, DataTable.MAX_MERCENARY_LEVEL), Progress(GPGSIds.achievement_mercenary_master_1));
+        Assert.Equal(Shown(1, 25), Progress(GPGSIds.achievement_acquire_super_ultimate_fire_magic));
+        Assert.Equal(Shown(0, 25), Progress(GPGSIds.achievement_acquire_super_ultimate_water_magic));
         game.Host.PressBack();
         Assert.False(AchievementsView.inst.IsOpen);
         Assert.True(SettingView.inst.IsOpen);
@@ -374,6 +389,12 @@ public sealed class SettingScenarioTests : IDisposable
         game.OpenSettings();
         Assert.True(game.Host.Click(ServiceGame.Settings + "/ButtonToggle2"));
         Assert.False(game.Host.FindRequired(ServiceGame.Settings + "/ScrollView1").ActiveSelf);
+
+        // The page tabs look like the other pages' tabs: the one on show blue, the other purple.
+        var sprites = game.Game.World.Sprites;
+        Assert.NotNull(SettingView.inst.toggleButtonImages[1].Sprite);
+        Assert.Same(sprites.TryGet(Glimmerwright.Content.Art.SpritePalette.ButtonRectangleBlue), SettingView.inst.toggleButtonImages[1].Sprite);
+        Assert.Same(sprites.TryGet(Glimmerwright.Content.Art.SpritePalette.ButtonRectanglePurple), SettingView.inst.toggleButtonImages[0].Sprite);
         Assert.Equal(Path.Combine(dataDir, CloudFolder.DefaultName), game.Host.GetText(ServiceGame.Settings + "/ScrollView2/Folder/FolderText"));
 
         game.Host.Desktop.FolderAnswers.Enqueue(null);

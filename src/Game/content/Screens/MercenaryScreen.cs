@@ -122,7 +122,9 @@ public static class MercenaryScreen
             ScreenKit.Button(ctx, entry, "Button", "", 0, 90, 130, 52, SpritePalette.ButtonRectangleGreen);
         }
 
-        o.AddComponent<MercenaryEquipmentView>().buttonsRoot = row;
+        var view = o.AddComponent<MercenaryEquipmentView>();
+        view.buttonsRoot = row;
+        view.emptySlotSprite = ctx.Sprite(ScreenArt.SlotEmpty);
     }
 
     private static void SellDialog(ScreenBuildContext ctx, SceneObject o)

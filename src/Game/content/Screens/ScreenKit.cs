@@ -144,6 +144,16 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>The round red close button with its X, as every page's header has it.</summary>
+    public static Button CloseButton(ScreenBuildContext ctx, SceneObject parent, float x, float y, float size = 64)
+    {
+        var close = Button(ctx, parent, "ButtonClose", "", x, y, size, size, SpritePalette.ButtonCircleRed);
+        var icon = Box(close.Object, "Icon", 0, 0, size * 0.58f, size * 0.58f).AddComponent<Image>();
+        icon.Sprite = ctx.Sprite(SpritePalette.Close);
+        icon.RaycastTarget = false;
+        return close;
+    }
+
     /// <summary>A clip of the root's alpha from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Engine.Animation.AnimationClip Fade(string name, float length, float from, float to) =>
         new Engine.Animation.AnimationClip(name, length).Alpha("", new(0, from), new(length, to));

@@ -68,7 +68,7 @@ public static class ServiceScreens
             view.medalSprites[i] = ctx.Sprite(ScreenArt.Medal(i + 1));
             ScreenKit.Label(ScreenKit.Box(row, "Title", 20, -26, 380, 40), title, 26, ColorPalette.ContentHighlight, TextAlignment.MiddleLeft);
             ScreenKit.Label(ScreenKit.Box(row, "InfoText", 20, 6, 380, 30), info, 20, null, TextAlignment.MiddleLeft);
-            view.stateTexts[i] = ScreenKit.Label(ScreenKit.Box(row, "StateText", 20, 34, 380, 28), ServiceTexts.LOCKED, 18, ColorPalette.LightYellow, TextAlignment.MiddleLeft);
+            view.stateTexts[i] = ScreenKit.Label(ScreenKit.Box(row, "StateText", 20, 34, 380, 28), ServiceTexts.LOCKED, 20, ColorPalette.LightYellow, TextAlignment.MiddleLeft);
         }
     }
 
@@ -86,7 +86,7 @@ public static class ServiceScreens
         image.Sprite = ctx.Sprite(icon);
         image.RaycastTarget = false;
         ScreenKit.Label(ScreenKit.Box(header, "Title", 0, 0, 300, 70), title, 40, ColorPalette.ContentHighlight);
-        ScreenKit.Button(ctx, header, "ButtonClose", "닫기", 510, 0, 150, 60, SpritePalette.ButtonRectangleRed);
+        ScreenKit.CloseButton(ctx, header, 560, 0);
         return panel;
     }
 

@@ -58,34 +58,30 @@ public static class SettingScreen
         var header = ScreenKit.Box(panel, "Header", 0, -300, 1220, 80);
         ScreenKit.Panel(ctx, header, SpritePalette.PanelHeader);
         ScreenKit.Label(ScreenKit.Box(header, "Title", 0, 0, 600, 70), ServiceTexts.SETTINGS, 40, ColorPalette.ContentHighlight);
-        ScreenKit.Button(ctx, header, "ButtonClose", "닫기", 510, 0, 150, 60, SpritePalette.ButtonRectangleRed);
+        ScreenKit.CloseButton(ctx, header, 560, 0);
 
         var view = o.AddComponent<SettingView>();
         view.rootView = root;
+        view.tabOnSprite = ctx.Sprite(SpritePalette.ButtonRectangleBlue);
+        view.tabOffSprite = ctx.Sprite(SpritePalette.ButtonRectanglePurple);
         string[] tabs = [ServiceTexts.PAGE_GENERAL, ServiceTexts.PAGE_CLOUD];
         view.toggleButtonImages = new Image[tabs.Length];
         view.toggleScrollViews = new SceneObject[tabs.Length];
         for (var i = 0; i < tabs.Length; i++)
         {
-            view.toggleButtonImages[i] = Tab(ctx, panel, "ButtonToggle" + (i + 1), tabs[i], -470 + (i * 230), i == 0);
+            view.toggleButtonImages[i] = Tab(ctx, panel, "ButtonToggle" + (i + 1), tabs[i], -470 + (i * 232), i == 0);
         }
 
         view.toggleScrollViews[0] = EntriesPage(ctx, panel);
         view.toggleScrollViews[1] = CloudFolderPage(ctx, panel, view);
     }
 
-    /// <summary>A tab: its switch image (on for the page on show) with the page's name beside it; returns the image.</summary>
+    /// <summary>A tab: a rectangular button, blue for the page on show and purple for the other, as the growth pages have; returns its image.</summary>
     private static Image Tab(ScreenBuildContext ctx, SceneObject panel, string name, string label, float x, bool on)
     {
-        var o = ScreenKit.Box(panel, name, x, -222, 210, 60);
-        o.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
-        o.AddComponent<Button>();
-        o.AddComponent<Shell.ButtonSound>();
-        var toggle = ScreenKit.Box(o, "Toggle", -66, 0, 76, 42).AddComponent<Image>();
-        toggle.Sprite = ctx.Sprite(on ? ScreenArt.TabOn : ScreenArt.TabOff);
-        toggle.RaycastTarget = false;
-        ScreenKit.Label(ScreenKit.Box(o, "Text", 40, 0, 130, 56), label, 28, ColorPalette.ContentHighlight, TextAlignment.MiddleLeft);
-        return toggle;
+        var tab = ScreenKit.Button(ctx, panel, name, label, x, -222, 220, 56, on ? SpritePalette.ButtonRectangleBlue : SpritePalette.ButtonRectanglePurple);
+        tab.Object.FindRequired("Text").GetRequiredComponent<Text>().FontSize = 26;
+        return tab.Object.GetRequiredComponent<Image>();
     }
 
     private static SceneObject EntriesPage(ScreenBuildContext ctx, SceneObject panel)
