@@ -41,6 +41,19 @@ public sealed class EnemyUnitController : BaseUnitController, IFrameStep
     public string animDeathString = BaseUnitInfo.DEATH_STATE;
     public string effectPrefabString = "";
 
+    /// <summary>How far back a foe waits behind one standing at the front: on its own row, and on a row beside it.</summary>
+    public const float QUEUE_GAP = 0.9f;
+    public const float QUEUE_GAP_BESIDE = 0.75f;
+
+    // A foe waiting behind another stands anywhere this far inside the gap before it is eased back.
+    private const float QUEUE_SLACK = 0.05f;
+
+    // Rows of a layout lie 0.15 apart; foes nearer than this in height stand on one row.
+    private const float SAME_ROW = 0.075f;
+
+    /// <summary>Standing still this frame, at the front (in reach) or waiting behind a foe there.</summary>
+    public bool standing;
+
     protected override void Awake()
     {
         base.Awake();
@@ -50,6 +63,7 @@ public sealed class EnemyUnitController : BaseUnitController, IFrameStep
     public override void Init()
     {
         target = null;
+        standing = false;
         animDeathString = BaseUnitInfo.DEATH_STATE;
         switch (unitInfo!.weaponType)
         {
@@ -110,20 +124,70 @@ public sealed class EnemyUnitController : BaseUnitController, IFrameStep
         var here = Object.WorldPosition;
         var targetPosition = target.WorldPosition;
         var dx = targetPosition.X - here.X;
-        if (MathF.Abs(dx) > info.attackRange)
+        var inReach = MathF.Abs(dx) <= info.attackRange;
+        var crowded = inReach ? 0f : Crowding(here, MathF.Sign(dx));
+        var queued = crowded >= 0f;
+        standing = inReach || queued;
+        if (!standing)
         {
             Object.WorldPosition = here + new Vector2(MathF.Sign(dx) * info.moveSpeed * Time.DeltaTime, 0f);
             unitView!.PlayState(animWalkString);
+        }
+        else if (crowded > 0f)
+        {
+            // Came up too close beside one that has just stopped: eased back into the line.
+            Object.WorldPosition = here - new Vector2(MathF.Sign(dx) * MathF.Min(crowded, info.moveSpeed * Time.DeltaTime), 0f);
         }
         else if (info.curAttackCoolTime == 0f)
         {
             unitView!.PlayState(animAttackString);
             info.curAttackCoolTime = info.attackCoolTime;
         }
+        else if (queued && unitView!.amt?.CurrentStateName == animWalkString)
+        {
+            unitView.PlayState(animIdleString);
+        }
 
         // Unit art faces left, toward the character.
         Object.LocalScale = targetPosition.X > Object.WorldPosition.X ? new Vector2(-1f, 1f) : Vector2.One;
     }
+
+    // A foe that fights hand to hand does not walk into one that already stands at the front: it waits behind it, a
+    // body's width back on its own row (a little less on a row beside it), and strikes from there, pressing in, so the
+    // crowd keeps the pressure it was balanced for and every foe in it can be seen. Bosses and archers keep their reach.
+    // Returns -1 when the way is clear, else how far too close it stands (0 when it keeps its distance).
+    private float Crowding(Vector2 here, float toward)
+    {
+        if (!FightsInTheCrowd(unitInfo!) || BattleSystem.instOrNull is not { } battle)
+        {
+            return -1f;
+        }
+
+        var crowded = -1f;
+        var enemies = battle.enemyList;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var other = enemies[i];
+            if (ReferenceEquals(other, Object) || other.GetComponent<EnemyUnitController>() is not { standing: true } front
+                || front.unitInfo is not { isDead: false } frontInfo || !FightsInTheCrowd(frontInfo))
+            {
+                continue;
+            }
+
+            var at = other.WorldPosition;
+            var ahead = (at.X - here.X) * toward;
+            var gap = MathF.Abs(at.Y - here.Y) < SAME_ROW ? QUEUE_GAP : QUEUE_GAP_BESIDE;
+            if (ahead > 0f && ahead < gap)
+            {
+                crowded = MathF.Max(crowded, ahead < gap - QUEUE_SLACK ? gap - QUEUE_SLACK - ahead : 0f);
+            }
+        }
+
+        return crowded;
+    }
+
+    // The foes that queue, and the only ones they queue behind: not the archers standing far off, nor the boss.
+    private static bool FightsInTheCrowd(BaseUnitInfo info) => !info.isBoss && info.weaponType is WeaponType.Melee or WeaponType.None;
 
     /// <summary>The hit frame of the attack: a melee blow or an arrow from the weapon's pool, carrying the attack power.</summary>
     public void Attacking()
