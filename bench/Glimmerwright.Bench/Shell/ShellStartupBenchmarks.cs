@@ -24,7 +24,9 @@ namespace Glimmerwright.Bench.Shell;
 /// SQLite store, first run and later run;</item>
 /// <item>the title's frame times in the real window while the main scene builds in slices.</item>
 /// </list>
-/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--main-headless|--frames]`.
+/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--main-headless|--frames] [--exe FILE]`.
+/// The game measured is the one ./play.sh starts (scripts/build-game.sh builds it when its sources changed);
+/// --exe measures another build of it instead, for comparing two builds run for run.
 /// </summary>
 public static class ShellStartupBenchmarks
 {
@@ -32,17 +34,19 @@ public static class ShellStartupBenchmarks
     {
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
         var only = args.FirstOrDefault(a => a is "--title" or "--main" or "--main-headless" or "--frames");
+        var exeAt = Array.IndexOf(args, "--exe");
+        var exe = exeAt >= 0 && exeAt + 1 < args.Length ? Path.GetFullPath(args[exeAt + 1]) : null;
         var root = Path.Combine(Path.GetTempPath(), "glimmerwright-bench-shell", Guid.NewGuid().ToString("N"));
         try
         {
             if (only is null or "--title")
             {
-                TitleFirstFrame(root, runs);
+                TitleFirstFrame(exe ??= GameLauncher(), root, runs);
             }
 
             if (only is null or "--main")
             {
-                MainStartUpInTheGame(root, runs);
+                MainStartUpInTheGame(exe ??= GameLauncher(), root, runs);
             }
 
             if (only is null or "--main" or "--main-headless")
@@ -70,9 +74,9 @@ public static class ShellStartupBenchmarks
     private static void Line(FormattableString text) => Console.WriteLine(text.ToString(CultureInfo.InvariantCulture));
 
     // 1. The real executable on a fresh data folder, its art cache warmed by a first run.
-    private static void TitleFirstFrame(string root, int runs)
+    private static void TitleFirstFrame(string exe, string root, int runs)
     {
-        var exe = Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "glimmerwright");
+        Line($"measuring {exe}");
         var data = Path.Combine(root, "play");
         var cold = FirstFrame(exe, data);
         Line($"title first frame, cold art cache: {cold.Wall:0.000} s from process start (the game's own count {cold.Own:0.000} s)");
@@ -112,9 +116,8 @@ public static class ShellStartupBenchmarks
 
     // 2a. In the real game, a process of its own each time (its code compiled afresh as a player's is):
     // the game logs the time from the main scene coming in to the main screen being open.
-    private static void MainStartUpInTheGame(string root, int runs)
+    private static void MainStartUpInTheGame(string exe, string root, int runs)
     {
-        var exe = Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "glimmerwright");
         var data = Path.Combine(root, "play-main");
         var first = MainOpen(exe, data);
         Line($"main start-up in the game, first run: {first} ms from the main scene coming in to the main screen open");
@@ -286,6 +289,17 @@ public static class ShellStartupBenchmarks
 
         var sorted = ms.Order().ToArray();
         Line($"{what}: {ms.Count} frames, mean {ms.Average():0.00} ms, p99 {sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.99) - 1)]:0.00} ms, worst {sorted[^1]:0.00} ms, above 50 ms: {ms.Count(m => m > 50)}");
+    }
+
+    // The launcher ./play.sh runs, built from the current sources.
+    private static string GameLauncher()
+    {
+        var script = Path.Combine(RepositoryRoot(), "scripts", "build-game.sh");
+        using var build = Process.Start(new ProcessStartInfo(script) { UseShellExecute = false, RedirectStandardOutput = true })
+            ?? throw new InvalidOperationException($"could not start {script}");
+        var printed = build.StandardOutput.ReadToEnd().Trim();
+        build.WaitForExit();
+        return build.ExitCode == 0 ? Path.GetFullPath(printed, RepositoryRoot()) : throw new InvalidOperationException($"{script} failed (exit {build.ExitCode})");
     }
 
     private static string RepositoryRoot()

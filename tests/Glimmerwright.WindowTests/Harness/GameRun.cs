@@ -65,15 +65,29 @@ public sealed class GameRun : IDisposable
 
     public Process Process { get; }
 
-    /// <summary>The game executable built beside these tests, in the same configuration.</summary>
-    public static string Executable
+    /// <summary>
+    /// The game players start with ./play.sh (compiled ahead of time for this machine), built from the current
+    /// sources by scripts/build-game.sh the first time a test asks for it.
+    /// </summary>
+    public static string Executable => Launcher.Value;
+
+    private static readonly Lazy<string> Launcher = new(BuildLauncher, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static string BuildLauncher()
     {
-        get
+        var script = Path.Combine(RepositoryRoot, "scripts", "build-game.sh");
+        var start = new ProcessStartInfo(script) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        using var build = Process.Start(start) ?? throw new InvalidOperationException($"could not start {script}");
+        var errors = build.StandardError.ReadToEndAsync();
+        var printed = build.StandardOutput.ReadToEnd().Trim();
+        build.WaitForExit();
+        if (build.ExitCode != 0)
         {
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // bin/<configuration>/net10.0/
-            var exe = Path.Combine(RepositoryRoot, "src", "Desktop", "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "glimmerwright.exe" : "glimmerwright");
-            return File.Exists(exe) ? exe : throw new FileNotFoundException($"the game is not built: {exe} is missing (dotnet build -c {configuration})");
+            throw new InvalidOperationException($"{script} failed (exit {build.ExitCode}):\n{errors.Result}");
         }
+
+        var exe = Path.GetFullPath(printed, RepositoryRoot);
+        return File.Exists(exe) ? exe : throw new FileNotFoundException($"{script} printed '{printed}', which is not a file");
     }
 
     public static string RepositoryRoot
