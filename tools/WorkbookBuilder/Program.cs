@@ -5,8 +5,8 @@ public static class Program
 {
     private const string Usage =
         "usage: WorkbookBuilder build|check|balance [--root DIR]\n" +
-        "  build    writes src/Game/assets/Glimmerwright.xlsx from tools/WorkbookBuilder/tables\n" +
-        "  check    exits 1 when the shipped workbook differs from its sources\n" +
+        "  build    writes src/Game/assets/Glimmerwright.xlsx (and the title's TitleTexts.tsv) from tools/WorkbookBuilder/tables\n" +
+        "  check    exits 1 when the shipped workbook or title texts differ from their sources\n" +
         "  balance  prints the balance model's key figures";
 
     public static int Main(string[] args)
@@ -63,6 +63,10 @@ public static class Program
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);
         Console.WriteLine($"wrote {path} ({bytes.Length} bytes, {sources.Tables.Sum(t => t.Rows.Count)} rows in {sources.Tables.Count} tables)");
+        var texts = WorkbookSources.ShippedTitleTexts(root);
+        File.WriteAllText(texts + ".tmp", sources.TitleTexts());
+        File.Move(texts + ".tmp", texts, overwrite: true);
+        Console.WriteLine($"wrote {texts}");
         return 0;
     }
 
@@ -92,7 +96,14 @@ public static class Program
             return 1;
         }
 
-        Console.WriteLine($"{path} matches its sources");
+        var texts = WorkbookSources.ShippedTitleTexts(root);
+        if (!File.Exists(texts) || File.ReadAllText(texts) != sources.TitleTexts())
+        {
+            Console.Error.WriteLine($"{texts} {(File.Exists(texts) ? "differs from" : "is missing for")} its sources; run the build command");
+            return 1;
+        }
+
+        Console.WriteLine($"{path} and {texts} match their sources");
         return 0;
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Glimmerwright.Data;
 
 namespace Glimmerwright.WorkbookBuilder;
 
@@ -213,34 +213,7 @@ public static class TableSourceReader
         }
     }
 
-    private static string Unescape(string text, string file, int line, int col, string header)
-    {
-        if (!text.Contains('\\', StringComparison.Ordinal))
-        {
-            return text;
-        }
-
-        var sb = new StringBuilder(text.Length);
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (text[i] != '\\')
-            {
-                sb.Append(text[i]);
-                continue;
-            }
-
-            var next = i + 1 < text.Length ? text[i + 1] : '\0';
-            sb.Append(next switch
-            {
-                'n' => '\n',
-                't' => '\t',
-                '\\' => '\\',
-                _ => throw SourceException.At(file, line, col, header,
-                    $"'\\{(next == '\0' ? "" : next.ToString())}' at character {i + 1} is no escape; write \\n, \\t or \\\\"),
-            });
-            i++;
-        }
-
-        return sb.ToString();
-    }
+    private static string Unescape(string text, string file, int line, int col, string header) =>
+        TextEscapes.Unescape(text, (i, next) => SourceException.At(file, line, col, header,
+            $"'\\{(next == '\0' ? "" : next.ToString())}' at character {i + 1} is no escape; write \\n, \\t or \\\\"));
 }

@@ -1,5 +1,7 @@
 using System.IO.Compression;
 using System.Text;
+using Glimmerwright.Data;
+using Glimmerwright.Shell;
 
 namespace Glimmerwright.WorkbookBuilder;
 
@@ -28,6 +30,38 @@ public sealed class WorkbookSources
     public static string TablesFolder(string root) => Path.Combine(root, "tools", "WorkbookBuilder", "tables");
 
     public static string ShippedWorkbook(string root) => Path.Combine(root, "src", "Game", "assets", "Glimmerwright.xlsx");
+
+    /// <summary>The title's own small table of texts, shipped beside the workbook.</summary>
+    public static string ShippedTitleTexts(string root) => Path.Combine(root, "src", "Game", "assets", EarlyTexts.TitleFileName);
+
+    /// <summary>
+    /// The title's texts in every language, as the table the game reads before its workbook is in; a title text
+    /// missing from the localisation table is a fault of the sources.
+    /// </summary>
+    public string TitleTexts()
+    {
+        var table = this["LocalizationData"];
+        const string prefix = "language#";
+        var languages = table.Headers.Where(h => h.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(h => Enum.Parse<DeviceLanguage>(h[prefix.Length..])).ToArray();
+        var rows = new List<LocalizationDataField>();
+        foreach (var key in TitleSystem.EARLY_TEXTS)
+        {
+            var r = Enumerable.Range(0, table.Rows.Count).FirstOrDefault(i => table.Text(i, "keyText") == key, -1);
+            if (r < 0)
+            {
+                throw new SourceException($"{table.File}: the title's text \"{key}\" has no row");
+            }
+
+            rows.Add(new LocalizationDataField
+            {
+                keyText = key,
+                language = languages.Where(l => table.Text(r, prefix + l).Length > 0).ToDictionary(l => l, l => table.Text(r, prefix + l)),
+            });
+        }
+
+        return EarlyTexts.Format(rows, languages, $"The title's texts for its first frames, before the workbook is read.\nWritten by WorkbookBuilder build from {table.File}: edit that, not this.");
+    }
 
     /// <summary>The nearest folder at or above <paramref name="start"/> that holds the solution file.</summary>
     public static string? FindRoot(string start)

@@ -19,6 +19,9 @@ public sealed class TitleSystem : Component, IFrameStep
     public const string BALLOON_TEXT2 = "으아악!! 한 번에 죽여!";
     public const string LOGO_TEXT = "글리머라이트";
 
+    /// <summary>The title's texts, shipped in a small table of their own too (<see cref="EarlyTexts.Title"/>) for its first frames.</summary>
+    public static readonly IReadOnlyList<string> EARLY_TEXTS = [LOGO_TEXT, COUNT_TEXT, BALLOON_TEXT, BALLOON_TEXT2];
+
     /// <summary>Units a second the thrown spell flies.</summary>
     public const float MAGIC_SPEED = 3f;
 
@@ -69,6 +72,14 @@ public sealed class TitleSystem : Component, IFrameStep
             World.Quit();
         }
     }
+
+    /// <summary>
+    /// The display text of one of the title's texts: the workbook's once it is in, before that the small
+    /// title table's, so the first frame shows the display language too; the key itself when neither has it.
+    /// </summary>
+    public static string DisplayText(string keyText) =>
+        DataTable.localizationData.Count > 0 ? DataTable.GetKeyTextToDisplayText(keyText)
+        : EarlyTexts.Title?.Display(keyText, DataTable.systemLanguage) ?? keyText;
 
     /// <summary>The dots after the title text after <paramref name="hits"/> hits: 1, 2, 4, then a capped row.</summary>
     public static int DotCount(int hits) => hits <= 0 ? 0 : hits > 4 ? MAX_DOTS : Math.Min(MAX_DOTS, 1 << (hits - 1));

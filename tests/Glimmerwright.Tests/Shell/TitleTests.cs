@@ -25,6 +25,28 @@ public sealed class TitleTests
         }
     }
 
+    [Theory]
+    [InlineData(DeviceLanguage.English, "Glimmerwright")]
+    [InlineData(DeviceLanguage.Korean, "글리머라이트")]
+    [InlineData(DeviceLanguage.French, "Glimmerwright")]
+    public void The_name_shows_in_the_display_language_from_the_first_frame_before_the_workbook_is_read(DeviceLanguage language, string name)
+    {
+        var (languageBefore, textsBefore) = (DataTable.systemLanguage, DataTable.localizationData);
+        try
+        {
+            DataTable.systemLanguage = language;
+            DataTable.localizationData = [];
+            var (_, title) = StartHeldTitle();
+
+            Assert.Empty(DataTable.localizationData);
+            Assert.Equal(name, title.logoText!.Value);
+        }
+        finally
+        {
+            (DataTable.systemLanguage, DataTable.localizationData) = (languageBefore, textsBefore);
+        }
+    }
+
     [Fact]
     public void Every_ten_pulses_the_caster_throws_and_each_hit_adds_dots_doubling_up_to_a_short_row()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glimmerwright.Content.Art;
+using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.Animation;
 using Glimmerwright.Engine.Rendering;
@@ -56,7 +57,13 @@ public static class TitleScene
         canvas.AddComponent<Canvas>();
         var ui = ScreenKit.Stretched(canvas, "TitleView");
         var logo = ScreenKit.Box(ui, "Logo", 0, -282, 1000, 110);
-        var logoText = ScreenKit.Label(logo, TitleSystem.LOGO_TEXT, 80, ColorPalette.ContentHighlight);
+        // In the display language from the first frame, before the workbook is read.
+        if (EarlyTexts.TitleError is { } unread && scene.World.Log is { } log)
+        {
+            log.Write($"title: its texts show untranslated until the workbook is in ({unread})");
+        }
+
+        var logoText = ScreenKit.Label(logo, TitleSystem.DisplayText(TitleSystem.LOGO_TEXT), 80, ColorPalette.ContentHighlight);
         logoText.OutlineWidth = 5;
         var count = ScreenKit.Box(ui, "CountText", 0, 270, 900, 110);
         var countText = ScreenKit.Label(count, "", 36, ColorPalette.ContentNomal, TextAlignment.MiddleCenter);
