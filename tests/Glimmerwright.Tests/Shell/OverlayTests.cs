@@ -43,6 +43,28 @@ public sealed class OverlayTests
     }
 
     [Fact]
+    public void The_caption_shows_only_as_the_cover_closes_over_the_screen_and_goes_as_it_lifts()
+    {
+        var game = GameHarness.Start().RunToMainScreen();
+        var cover = LoadingView.inst;
+        var full = cover.caption!.Color.A;
+        var frames = new List<(float Covered, float Caption, bool Lifting)>();
+        cover.FadeOpen(null);
+        game.RunUntil(() =>
+        {
+            var drawn = game.Host.LastDrawList.Commands.ToArray().Where(c => ReferenceEquals(c.Source, cover.caption)).ToArray();
+            frames.Add((cover.CoveredFraction, drawn.Length == 0 ? 0f : drawn.Max(c => c.Color.A), cover.IsUncovering));
+            return !cover.IsCovering;
+        });
+
+        // Part way up, the screen underneath shows through and the caption would stand over its buttons.
+        Assert.Contains(frames, f => f.Covered is > 0.2f and < 0.6f && !f.Lifting);
+        Assert.Contains(frames, f => f.Covered is > 0.2f and < 0.6f && f.Lifting);
+        Assert.All(frames.Where(f => f.Covered < 0.75f), f => Assert.Equal(0f, f.Caption));
+        Assert.Contains(frames, f => f.Covered == 1f && Math.Abs(f.Caption - full) < 1e-4f);
+    }
+
+    [Fact]
     public void A_second_fade_joins_the_first_a_close_waits_for_it_and_an_action_may_fade_again()
     {
         var game = GameHarness.Start().RunToMainScreen();

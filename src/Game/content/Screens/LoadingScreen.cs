@@ -12,6 +12,12 @@ public static class LoadingScreen
 {
     public const float FadeSeconds = 0.35f;
 
+    /// <summary>
+    /// How far up the cover is when its caption begins to show (and, lifting, when it is gone): the caption
+    /// comes in over the last part of the fade, so it never stands over the screen being covered.
+    /// </summary>
+    public const float CaptionFrom = 0.8f;
+
     public static void Build(ScreenBuildContext ctx, SceneObject o)
     {
         o.AddComponent<UIRect>().Stretch();
@@ -20,9 +26,15 @@ public static class LoadingScreen
         var group = root.AddComponent<CanvasGroup>();
         var caption = ScreenKit.Box(root, "Text", 460, 300, 300, 60);
         var captionText = ScreenKit.Label(caption, "잠시만 기다려 주세요...", 26, ColorPalette.LightPurple, TextAlignment.MiddleRight);
+        caption.AddComponent<CanvasGroup>();
         var ani = o.AddComponent<ClipPlayer>();
-        ani.AddClip(new AnimationClip(LoadingView.START, FadeSeconds).Alpha("RootView", new(0, 0), new(FadeSeconds, 1)));
-        ani.AddClip(new AnimationClip(LoadingView.END, FadeSeconds).Alpha("RootView", new(0, 1), new(FadeSeconds, 0)));
+        const float captionAt = CaptionFrom * FadeSeconds;
+        ani.AddClip(new AnimationClip(LoadingView.START, FadeSeconds)
+            .Alpha("RootView", new(0, 0), new(FadeSeconds, 1))
+            .Alpha("RootView/Text", new(0, 0), new(captionAt, 0), new(FadeSeconds, 1)));
+        ani.AddClip(new AnimationClip(LoadingView.END, FadeSeconds)
+            .Alpha("RootView", new(0, 1), new(FadeSeconds, 0))
+            .Alpha("RootView/Text", new(0, 1), new(FadeSeconds - captionAt, 0), new(FadeSeconds, 0)));
         var view = o.AddComponent<LoadingView>();
         view.rootView = root;
         view.ani = ani;
