@@ -17,6 +17,11 @@ public sealed class QuitConfirmationWindowTests(XDisplay display)
         game.WaitForOutput("shell: cover lifted", Limit);
         var window = XTool.WaitForWindow(display, game);
 
+        // A fresh folder starts with the prologue, which the back key ends (it asks nothing during a cut scene);
+        // the home screen comes back under the cover, which swallows the back key until it has lifted.
+        XTool.Press(display, window, "Escape");
+        game.WaitForOutput("home: open", Limit);
+        game.WaitForOutput("shell: cover lifted", 2, Limit);
         XTool.Press(display, window, "Escape");
         game.WaitForOutput("shell: quit confirmation open", Limit);
 

@@ -27,7 +27,6 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
 
     private readonly List<Action> nextActions = [];
     private bool fadingIn;
-    private bool uncoveredOnce;
 
     // Counts fades: the uncovering step of a fade is skipped when a newer fade has begun meanwhile.
     private int fades;
@@ -144,12 +143,9 @@ public sealed class LoadingView : BaseViewStatic<LoadingView>
         if (clip == END)
         {
             SetCovering(false);
-            if (!uncoveredOnce)
-            {
-                // The start-up's cover is off: from here the player can act (and a test can press keys).
-                uncoveredOnce = true;
-                World.Log.Write("shell: cover lifted");
-            }
+
+            // The cover is off: from here the player can act (and a test can press keys).
+            World.Log.Write("shell: cover lifted");
         }
     }
 
