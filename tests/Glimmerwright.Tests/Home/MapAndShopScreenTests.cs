@@ -116,6 +116,10 @@ public sealed class MapAndShopScreenTests
         var reset = game.Host.FindRequired(HomeGame.Map + "ButtonBossCoolTimeReset").GetComponent<UIRect>()!.CanvasRect;
         Assert.True(view.Y >= bar.YMax - 0.5f, $"the map's view {view} starts under the top bar {bar}");
 
+        // The reset button stands on the bottom bar, below the map's view, so no scrolling brings a stage under it.
+        Assert.True(reset.Y >= view.YMax - 0.5f, $"the reset button {reset} reaches into the map's view {view}");
+        Assert.True(reset.YMax <= Glimmerwright.Engine.UI.Canvas.Height, $"the reset button {reset} runs off the screen");
+
         // Corners and middles of the road on the first and last pages, and the bosses at both ends of their row.
         (StageType Type, int Idx)[] stages =
         [

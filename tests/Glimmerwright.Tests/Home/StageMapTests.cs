@@ -23,8 +23,9 @@ public class StageMapTests
     }
 
     [Theory]
-    [InlineData(10f, -10f, 3.67f, -2f)]
-    [InlineData(-4f, 3f, -3.67f, 2f)]
+    [InlineData(10f, -10f, 3.67f, -2.375f)]
+    [InlineData(-4f, 3f, -3.67f, 2.375f)]
+    [InlineData(0f, 2.3f, 0f, 2.3f)]
     [InlineData(1.5f, -0.5f, 1.5f, -0.5f)]
     public void Centring_keeps_the_map_within_its_limits(float x, float y, float cx, float cy) =>
         Assert.Equal(new Vector2(cx, cy), StageMap.Clamp(new Vector2(x, y)));

@@ -66,13 +66,18 @@ internal static partial class GeneratedArt
         return s;
     }
 
-    // The bar across the top of the map: deep purple with a light rim along its lower edge, where the tab on show joins it.
-    private static Svg MapTopBar()
+    // The bars across the top and the bottom of the map: deep purple with a light rim along the edge that meets
+    // the map (the top bar's lower edge, where the tab on show joins it; the bottom bar's upper edge).
+    private static Svg MapTopBar() => MapBar(88, rimBelow: true);
+
+    private static Svg MapBottomBar() => MapBar(76, rimBelow: false);
+
+    private static Svg MapBar(float height, bool rimBelow)
     {
-        var s = new Svg(0, 0, 64, 88, slice: "8 8 8 12");
-        s.Rect(0, 0, 64, 88, 0, s.Vertical("#4a2f60", "#33203f"), null);
-        s.Rect(0, 80, 64, 8, 0, "#e9d6a6", null);
-        s.Rect(0, 78, 64, 2, 0, Svg.Outline, null);
+        var s = new Svg(0, 0, 64, height, slice: rimBelow ? "8 8 8 12" : "8 12 8 8");
+        s.Rect(0, 0, 64, height, 0, rimBelow ? s.Vertical("#4a2f60", "#33203f") : s.Vertical("#33203f", "#4a2f60"), null);
+        s.Rect(0, rimBelow ? height - 8 : 0, 64, 8, 0, "#e9d6a6", null);
+        s.Rect(0, rimBelow ? height - 10 : 8, 64, 2, 0, Svg.Outline, null);
         return s;
     }
 

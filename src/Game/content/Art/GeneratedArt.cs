@@ -40,6 +40,7 @@ internal static partial class GeneratedArt
         Add(MapArt.BossRow, MapBossRow());
         Add(MapArt.HereMark, MapHere());
         Add(MapArt.TopBar, MapTopBar());
+        Add(MapArt.BottomBar, MapBottomBar());
         Add(MapArt.TabOn, MapTab(true));
         Add(MapArt.TabOff, MapTab(false));
         foreach (var (name, svg) in ScreenPieces())

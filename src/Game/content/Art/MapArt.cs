@@ -14,12 +14,15 @@ public static class MapArt
 
     /// <summary>
     /// The page's size in canvas pixels: wider and taller than the map's view below the top bar by the
-    /// map's scrolling range (3.67 units each way across, 2 up and down).
+    /// map's scrolling range (3.67 units each way across, 2.375 up and down between the top and bottom bars).
     /// </summary>
     public static readonly Vector2 PageSize = new(2014, 1032);
 
     /// <summary>The height of the bar across the top of the map screen (back, page tabs, centring); the map shows below it.</summary>
     public const float TopBarHeight = 88;
+
+    /// <summary>The height of the bar across the bottom (the boss reset), so that button never stands over a stage button.</summary>
+    public const float BottomBarHeight = 75;
 
     /// <summary>
     /// The dot of a path (for paths the screen draws itself), the backing of the boss row, the here mark,
@@ -29,6 +32,7 @@ public static class MapArt
     public const string BossRow = "map/boss_row";
     public const string HereMark = "map/here_mark";
     public const string TopBar = "map/top_bar";
+    public const string BottomBar = "map/bottom_bar";
     public const string TabOn = "map/tab_on";
     public const string TabOff = "map/tab_off";
 

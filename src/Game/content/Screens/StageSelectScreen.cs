@@ -21,6 +21,9 @@ public static class StageSelectScreen
 
     public const int Bosses = 12;
 
+    /// <summary>The boss buttons' caption size (their name and state, or what they wait for).</summary>
+    public const float BossCaptionSize = 20;
+
     /// <summary>The map's size: the view below the top bar plus the scrolling range on each side.</summary>
     public static Vector2 MapSize => MapArt.PageSize;
 
@@ -32,9 +35,9 @@ public static class StageSelectScreen
         var root = ScreenKit.Stretched(o, "RootView");
         ScreenKit.Blocker(root, ColorPalette.ContentThick);
 
-        // The map scrolls in the view below the top bar, so nothing of it slides under the tabs.
+        // The map scrolls in the view between the top and bottom bars, so nothing of it slides under the tabs or the reset button.
         var scroll = ScreenKit.Stretched(root, "WorldMap");
-        scroll.GetComponent<UIRect>()!.Stretch(top: MapArt.TopBarHeight);
+        scroll.GetComponent<UIRect>()!.Stretch(top: MapArt.TopBarHeight, bottom: MapArt.BottomBarHeight);
         var viewport = ScreenKit.Stretched(scroll, "Viewport");
         viewport.AddComponent<Image>().Color = new Engine.Rendering.Color(0, 0, 0, 0);
         var content = ScreenKit.Box(viewport, "Content", 0, 0, MapSize.X, MapSize.Y);
@@ -98,7 +101,17 @@ public static class StageSelectScreen
 
         var here = ScreenKit.Button(ctx, root, "ButtonRefreshPosition", "현재 위치", 534, barY, 190, 62, SpritePalette.ButtonRectangleGreen);
         here.Object.FindRequired("Text").GetComponent<Text>()!.FontSize = 24;
-        var reset = ScreenKit.Button(ctx, root, "ButtonBossCoolTimeReset", "보스 초기화", 515, 318, 230, 64, SpritePalette.ButtonRectangleRed);
+
+        // The bottom bar (its light rim along the map's lower edge) with the boss reset on the right.
+        var foot = root.CreateChild("BottomBar");
+        var footRect = foot.AddComponent<UIRect>();
+        footRect.AnchorMin = new Vector2(0, 1);
+        footRect.AnchorMax = Vector2.One;
+        footRect.Pivot = new Vector2(0.5f, 1);
+        footRect.SizeDelta = new Vector2(0, MapArt.BottomBarHeight);
+        ScreenKit.Panel(ctx, foot, MapArt.BottomBar);
+        var footY = (Canvas.Height / 2) - (MapArt.BottomBarHeight / 2) + 2;
+        var reset = ScreenKit.Button(ctx, root, "ButtonBossCoolTimeReset", "보스 초기화", 515, footY, 230, 60, SpritePalette.ButtonRectangleRed);
         var resetText = reset.Object.FindRequired("Text");
         resetText.GetComponent<UIRect>()!.Stretch(48, 0, 8, 0);
         resetText.GetComponent<Text>()!.FontSize = 25;
@@ -151,7 +164,8 @@ public static class StageSelectScreen
         image.Type = ImageType.Sliced;
         o.AddComponent<Button>();
         o.AddComponent<ButtonSound>();
-        var text = ScreenKit.Label(ScreenKit.Stretched(o, "Text"), "", 15);
+        // Two short lines at the interface's smallest body size, so the captions read at 1280x720.
+        var text = ScreenKit.Label(ScreenKit.Stretched(o, "Text"), "", BossCaptionSize);
         text.OutlineWidth = 2;
         var view = o.AddComponent<StageSelectBossButtonView>();
         view.backgoundImage = image;
