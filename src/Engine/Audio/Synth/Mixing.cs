@@ -87,55 +87,93 @@ public static class Mixing
     /// <summary>The most a clip's peaks are pressed into the ceiling to reach its loudness; a peakier clip stays a little quieter.</summary>
     public const double MostLimitingDb = 2;
 
-    /// <summary>The RMS level of the loudest <see cref="LoudnessWindowSeconds"/> of interleaved samples (the whole clip when shorter), channels averaged.</summary>
-    public static double LoudestRms(ReadOnlySpan<float> samples, int channels, int sampleRate)
+    /// <summary>
+    /// How loud interleaved samples sound at their loudest: the RMS level of their loudest
+    /// <see cref="LoudnessWindowSeconds"/> (the whole clip when shorter), channels averaged, after the K weighting of
+    /// loudness meters (a +4 dB shelf above about 1.7 kHz and a high pass at 38 Hz), which hears a low rumble as
+    /// quieter and a bright crack as louder than their bare levels say. Linear: a 1 kHz sine of amplitude 1 gives
+    /// about 0.77.
+    /// </summary>
+    public static double Loudness(ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         int frames = samples.Length / channels;
         if (frames == 0)
         {
             return 0;
         }
 
+        var power = new double[frames];
+        var shelf = KShelf(sampleRate);
+        var highPass = KHighPass(sampleRate);
+        for (int c = 0; c < channels; c++)
+        {
+            var (s1, s2) = (new BiquadState(), new BiquadState());
+            for (int f = 0; f < frames; f++)
+            {
+                double y = s2.Step(highPass, s1.Step(shelf, samples[(f * channels) + c]));
+                power[f] += y * y / channels;
+            }
+        }
+
         int window = Math.Clamp((int)(LoudnessWindowSeconds * sampleRate), 1, frames);
         double running = 0;
         for (int f = 0; f < window; f++)
         {
-            running += Power(samples, f, channels);
+            running += power[f];
         }
 
         double best = running;
         for (int f = window; f < frames; f++)
         {
-            running += Power(samples, f, channels) - Power(samples, f - window, channels);
-
+            running += power[f] - power[f - window];
             best = Math.Max(best, running);
         }
 
         return Math.Sqrt(Math.Max(best, 0) / window);
     }
 
-    // The mean square of one frame's channels.
-    private static double Power(ReadOnlySpan<float> samples, int frame, int channels)
-    {
-        double sum = 0;
-        for (int c = 0; c < channels; c++)
-        {
-            double x = samples[(frame * channels) + c];
-            sum += x * x;
-        }
+    private readonly record struct Biquad(double B0, double B1, double B2, double A1, double A2);
 
-        return sum / channels;
+    private struct BiquadState
+    {
+        private double x1, x2, y1, y2;
+
+        public double Step(in Biquad q, double x)
+        {
+            double y = (q.B0 * x) + (q.B1 * x1) + (q.B2 * x2) - (q.A1 * y1) - (q.A2 * y2);
+            (x2, x1, y2, y1) = (x1, x, y1, y);
+            return y;
+        }
+    }
+
+    // The K weighting's two stages, from their published corner frequencies, gains and Qs, for any sample rate.
+    private static Biquad KShelf(int rate)
+    {
+        const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+        double k = Math.Tan(Math.PI * f0 / rate);
+        double vh = Math.Pow(10, gainDb / 20), vb = Math.Pow(vh, 0.4996667741545416);
+        double a0 = 1 + (k / q) + (k * k);
+        return new((vh + (vb * k / q) + (k * k)) / a0, 2 * ((k * k) - vh) / a0, (vh - (vb * k / q) + (k * k)) / a0, 2 * ((k * k) - 1) / a0, (1 - (k / q) + (k * k)) / a0);
+    }
+
+    private static Biquad KHighPass(int rate)
+    {
+        const double f0 = 38.13547087602444, q = 0.5003270373238773;
+        double k = Math.Tan(Math.PI * f0 / rate);
+        double a0 = 1 + (k / q) + (k * k);
+        return new(1, -2, 1, 2 * ((k * k) - 1) / a0, (1 - (k / q) + (k * k)) / a0);
     }
 
     /// <summary>
-    /// Scales the samples so their loudest stretch (<see cref="LoudestRms"/>) sits at <paramref name="loudDb"/> dBFS,
+    /// Scales the samples so their <see cref="Loudness"/> sits at <paramref name="loudDb"/> dB,
     /// rounding off what then stands near <paramref name="ceilingDb"/> so nothing reaches it; a clip whose peaks would
     /// have to be pressed more than <see cref="MostLimitingDb"/> into the ceiling is left that much quieter instead.
     /// </summary>
     public static void NormalizeLoudness(Span<float> samples, int channels, int sampleRate, double loudDb, double ceilingDb)
     {
-        double rms = LoudestRms(samples, channels, sampleRate);
+        double rms = Loudness(samples, channels, sampleRate);
         float peak = Peak(samples);
         if (rms <= 0 || peak <= 0)
         {

@@ -21,9 +21,8 @@ public abstract record SoundDefinition(string Name, string Text)
     public double PeakDb { get; init; } = -6;
 
     /// <summary>
-    /// When set, the level of the clip's loudest <see cref="Mixing.LoudnessWindowSeconds"/> (RMS, dBFS): clips are then
-    /// matched by how loud they sound rather than by their peaks, which a short crack reaches with far less body than a
-    /// long roar.
+    /// When set, how loud the clip sounds at its loudest (<see cref="Mixing.Loudness"/>, in dB): clips are then matched by
+    /// how loud they sound rather than by their peaks, which a short crack reaches with far less body than a long roar.
     /// </summary>
     public double? LoudDb { get; init; }
 

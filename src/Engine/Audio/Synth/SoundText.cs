@@ -28,8 +28,8 @@ public sealed class SoundDefinitionException(string sound, int line, string prob
 /// pattern walk: C2 - - . G1 - A1 .
 /// track bass: walk*4
 /// </code>
-/// An effect's header gives its level either as peak alone (the clip's peak in dBFS) or as loud, the level of its
-/// loudest tenth of a second (RMS, dBFS), with peak then the ceiling a soft limiter holds it under (−1 unless given).
+/// An effect's header gives its level either as peak alone (the clip's peak in dBFS) or as loud, how loud it sounds at
+/// its loudest (<see cref="Mixing.Loudness"/>, in dB), with peak then the ceiling a soft limiter holds it under (−1 unless given).
 /// Voice keys: wave, freq (Hz or a note, "a>b" sweeps), glide, at, adsr, hold, perc, gain (dB), pan,
 /// fm (ratio,index or ratio,index>end), lp/hp/bp (cutoff[>end][,q[,sweep]]), lp1, hp1, vib (rate,cents),
 /// trem (rate,depth), unison (count,cents), seed, rev and echo (bus sends), arp with step (effects:

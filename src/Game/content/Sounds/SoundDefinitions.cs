@@ -2,22 +2,22 @@ namespace Glimmerwright.Content.Sounds;
 
 /// <summary>
 /// The game's sounds in the synthesizer's text form (see <see cref="Engine.Audio.Synth.SoundText"/>).
-/// Effects are matched by loudness (<c>loud=</c>, the level of their loudest tenth of a second), on a ladder from
-/// the quiet clicks of the menus to the ultimates, all held under −1 dBFS:
+/// Effects are matched by how loud they sound (<c>loud=</c>, their <see cref="Engine.Audio.Synth.Mixing.Loudness"/>),
+/// on a ladder from the quiet clicks of the menus to the ultimates, all held under −1 dBFS:
 /// <list type="bullet">
-/// <item>menu clicks and balloons −22 dBFS, notices −20, the victory fanfare −17;</item>
-/// <item>mercenaries' hits and arrows −20, enemies dying −17 (a boss −12), items and the low-health pulse −15 to −16;</item>
-/// <item>spells by band of five (<see cref="SpellSoundDefinitions"/>): starts −20 to −14, impacts −18 to −10,
-/// ultimates above every band (gathering −15 to −11, landing −10 to −8);</item>
-/// <item>the tap's casting shimmer −13, played at a fifth of that in battle.</item>
+/// <item>menu clicks and balloons −24 dB, notices −23, the victory fanfare −19;</item>
+/// <item>mercenaries' hits and arrows −23 to −24, enemies dying −20 (a boss −15), items and the low-health pulse −18;</item>
+/// <item>spells by band of five (<see cref="SpellSoundDefinitions"/>): starts −22 to −16, impacts −21 to −13,
+/// ultimates above every band (gathering −16 to −12, landing −13 to −11);</item>
+/// <item>the tap's casting shimmer −14, played at a fifth of that in battle.</item>
 /// </list>
-/// The music loops peak lower still (their RMS about −24 dBFS), under all of it.
+/// The music loops peak lower still, under all of it.
 /// </summary>
 public static class SoundDefinitions
 {
     /// <summary>Short and woody: a knock with a little bite, gone in a tenth of a second.</summary>
     public const string ButtonClick = """
-        sound button_click loud=-22
+        sound button_click loud=-24
         voice wave=sine freq=900>520 glide=0.015 perc=0.0008,0.018
         voice wave=tri freq=1650>1200 glide=0.01 perc=0.0005,0.008 gain=-8
         voice wave=white bp=2600,2.5 perc=0.0003,0.004 gain=-10
@@ -25,21 +25,21 @@ public static class SoundDefinitions
 
     /// <summary>A rising major arpeggio of soft bells.</summary>
     public const string Positive = """
-        sound positive loud=-20 reverb=0.35,0.5,0.18
+        sound positive loud=-23 reverb=0.35,0.5,0.18
         voice wave=fm freq=C5 fm=2,1.2>0.2 perc=0.004,0.12 arp=0,4,7 step=0.075 lp1=6000
         voice wave=sine freq=C6 perc=0.004,0.1 arp=0,4,7 step=0.075 gain=-10
         """;
 
     /// <summary>Two falling notes, muted, the second sagging.</summary>
     public const string Negative = """
-        sound negative loud=-20 reverb=0.3,0.6,0.12
+        sound negative loud=-23 reverb=0.3,0.6,0.12
         voice wave=square freq=E4>D4 lp=1400,0.8 adsr=0.006,0.06,0.6,0.08 hold=0.11 arp=0,-4 step=0.13 gain=-2
         voice wave=tri freq=E3>D3 adsr=0.006,0.06,0.6,0.1 hold=0.11 arp=0,-4 step=0.13 gain=-6
         """;
 
     /// <summary>A bright little fanfare: three quick notes up to a held major chord.</summary>
     public const string Success = """
-        sound success loud=-17 reverb=0.5,0.45,0.22
+        sound success loud=-19 reverb=0.5,0.45,0.22
         voice wave=saw freq=C5 lp=3200,0.7 unison=2,6 adsr=0.005,0.08,0.55,0.12 hold=0.08 arp=0,4,7 step=0.09 gain=-3
         voice wave=fm freq=C5 fm=3,1.5>0.3 perc=0.003,0.12 arp=0,4,7 step=0.09 gain=-4
         voice wave=saw freq=C5 lp=3500>1500,0.7 unison=3,8 adsr=0.01,0.2,0.6,0.45 hold=0.45 at=0.27 arp=0,4,7,12 step=0 gain=-6
@@ -49,21 +49,21 @@ public static class SoundDefinitions
 
     /// <summary>A speech balloon popping up: a quick upward bloop.</summary>
     public const string Balloon = """
-        sound balloon loud=-22 reverb=0.2,0.5,0.1
+        sound balloon loud=-24 reverb=0.2,0.5,0.1
         voice wave=sine freq=520>980 glide=0.05 perc=0.003,0.045
         voice wave=tri freq=1040>1960 glide=0.05 perc=0.003,0.03 gain=-14 lp1=5000
         """;
 
     /// <summary>Charging a spell: a short rising shimmer, quiet enough to hear on every tap.</summary>
     public const string Casting = """
-        sound casting loud=-13
+        sound casting loud=-14
         voice wave=fm freq=440>880 glide=0.22 fm=3,1.5>0.5 adsr=0.03,0.08,0.7,0.1 hold=0.14 trem=18,0.35 lp1=5000
         voice wave=sine freq=880>1760 glide=0.22 adsr=0.04,0.08,0.6,0.1 hold=0.14 gain=-12 vib=7,20
         """;
 
     /// <summary>Low health: three low pulses.</summary>
     public const string Danger = """
-        sound danger loud=-15
+        sound danger loud=-18
         voice wave=tri freq=A2 lp=700,0.9 adsr=0.02,0.05,0.9,0.12 hold=0.2 arp=0,0,0 step=0.33
         voice wave=sine freq=A1 adsr=0.02,0.05,0.9,0.12 hold=0.2 arp=0,0,0 step=0.33 gain=-2
         voice wave=square freq=E3 lp=500,0.7 adsr=0.02,0.05,0.9,0.12 hold=0.2 arp=0,0,0 step=0.33 gain=-16
@@ -71,14 +71,14 @@ public static class SoundDefinitions
 
     /// <summary>A healing potion: sparkles climbing over a swelling tone.</summary>
     public const string Heal = """
-        sound heal loud=-16 reverb=0.6,0.4,0.25 echo=0.11,0.3,0.25
+        sound heal loud=-18 reverb=0.6,0.4,0.25 echo=0.11,0.3,0.25
         voice wave=fm freq=G5 fm=1,0.8>0.1 perc=0.005,0.18 arp=0,4,7,12,16 step=0.06 gain=-2
         voice wave=sine freq=G4>G5 glide=0.4 adsr=0.08,0.2,0.5,0.3 hold=0.2 gain=-8 vib=6,12
         """;
 
     /// <summary>The casting-speed boost: a rising filtered sweep that lands on two bright notes.</summary>
     public const string Boost = """
-        sound boost loud=-16 reverb=0.35,0.5,0.15
+        sound boost loud=-18 reverb=0.35,0.5,0.15
         voice wave=saw freq=220>880 glide=0.35 unison=3,12 lp=600>5000,1.2,0.35 adsr=0.02,0.1,0.8,0.15 hold=0.3 gain=-2
         voice wave=pink bp=800>6000,1.5,0.35 adsr=0.05,0.1,0.7,0.15 hold=0.3 gain=-10
         voice wave=fm freq=A5 fm=2,1>0.2 perc=0.003,0.12 at=0.32 arp=0,7 step=0.07 gain=-4
@@ -86,7 +86,7 @@ public static class SoundDefinitions
 
     /// <summary>A fall: a wavering tone sinking low, darkening as it goes.</summary>
     public const string Death = """
-        sound death loud=-17 reverb=0.5,0.6,0.2
+        sound death loud=-20 reverb=0.5,0.6,0.2
         voice wave=tri freq=440>70 glide=0.9 adsr=0.01,0.2,0.7,0.3 hold=0.6 lp=2000>300,0.8 vib=5,25
         voice wave=sine freq=220>50 glide=0.9 adsr=0.01,0.2,0.8,0.3 hold=0.6 gain=-4
         voice wave=pink lp=1200>150,0.7 perc=0.005,0.25 gain=-12
@@ -94,7 +94,7 @@ public static class SoundDefinitions
 
     /// <summary>Fire thrown: a whoosh full of crackling embers.</summary>
     public const string FireStart = """
-        sound fire_start loud=-20 reverb=0.3,0.5,0.12
+        sound fire_start loud=-22 reverb=0.3,0.5,0.12
         voice wave=pink bp=500>2200,1.3,0.25 adsr=0.03,0.08,0.6,0.18 hold=0.2
         voice wave=crackle freq=90 hp=1500 lp1=7000 adsr=0.01,0.1,0.8,0.2 hold=0.3 gain=-2 seed=7
         voice wave=sine freq=160>260 glide=0.2 perc=0.01,0.08 gain=-8
@@ -102,7 +102,7 @@ public static class SoundDefinitions
 
     /// <summary>Fire landing: a boom, a rush of burning air and crackles.</summary>
     public const string FireImpact = """
-        sound fire_impact loud=-18 reverb=0.45,0.55,0.18
+        sound fire_impact loud=-21 reverb=0.45,0.55,0.18
         voice wave=sine freq=110>38 glide=0.25 perc=0.002,0.22
         voice wave=pink lp=2500>180,0.8,0.4 perc=0.002,0.2 gain=-3
         voice wave=crackle freq=140 hp=1200 lp1=7000 perc=0.01,0.35 seed=11
@@ -111,7 +111,7 @@ public static class SoundDefinitions
 
     /// <summary>Water thrown: two bloops and a shimmer.</summary>
     public const string WaterStart = """
-        sound water_start loud=-20 reverb=0.45,0.4,0.2
+        sound water_start loud=-22 reverb=0.45,0.4,0.2
         voice wave=sine freq=300>900 glide=0.07 perc=0.003,0.05
         voice wave=sine freq=500>1300 glide=0.06 perc=0.003,0.04 at=0.06 gain=-4
         voice wave=fm freq=E6 fm=1.5,1>0.2 perc=0.01,0.15 vib=9,30 gain=-12 at=0.05
@@ -120,7 +120,7 @@ public static class SoundDefinitions
 
     /// <summary>Water landing: a splash, droplets and a shimmering tail.</summary>
     public const string WaterImpact = """
-        sound water_impact loud=-18 reverb=0.55,0.4,0.22
+        sound water_impact loud=-21 reverb=0.55,0.4,0.22
         voice wave=white bp=2200>700,0.9,0.25 perc=0.004,0.12
         voice wave=pink lp=1500>300,0.7 perc=0.002,0.1 gain=-6
         voice wave=sine freq=700>1600 glide=0.04 perc=0.002,0.03 at=0.05 gain=-6
@@ -131,7 +131,7 @@ public static class SoundDefinitions
 
     /// <summary>Lightning thrown: a snap and a short electric buzz.</summary>
     public const string LightningStart = """
-        sound lightning_start loud=-20 reverb=0.3,0.4,0.12
+        sound lightning_start loud=-22 reverb=0.3,0.4,0.12
         voice wave=white hp=2500 lp1=9000 perc=0.0003,0.008 gain=-5
         voice wave=saw freq=110 unison=3,30 bp=1800,1.5 adsr=0.005,0.05,0.6,0.08 hold=0.18 trem=32,0.7 gain=-3
         voice wave=square freq=880>2200 glide=0.1 lp=4000 perc=0.002,0.04 gain=-10
@@ -139,7 +139,7 @@ public static class SoundDefinitions
 
     /// <summary>Lightning landing: cracks and a low buzzing discharge.</summary>
     public const string LightningImpact = """
-        sound lightning_impact loud=-18 reverb=0.45,0.45,0.18
+        sound lightning_impact loud=-21 reverb=0.45,0.45,0.18
         voice wave=white hp=1800 lp1=9000 perc=0.0002,0.012
         voice wave=white bp=4000,2 perc=0.0002,0.005 at=0.03 gain=-3
         voice wave=white bp=3000,2 perc=0.0002,0.006 at=0.07 gain=-5
@@ -149,7 +149,7 @@ public static class SoundDefinitions
 
     /// <summary>An ultimate gathering: power rising for most of a second, then a chime.</summary>
     public const string UltimateStart = """
-        sound ultimate_start loud=-15 reverb=0.6,0.5,0.22
+        sound ultimate_start loud=-16 reverb=0.6,0.5,0.22
         voice wave=saw freq=110>440 glide=0.8 unison=4,14 lp=300>3500,1,0.8 adsr=0.1,0.2,0.8,0.25 hold=0.8 gain=-2
         voice wave=sine freq=55>110 glide=0.8 adsr=0.1,0.2,0.8,0.25 hold=0.8 gain=-6
         voice wave=pink bp=400>5000,1.2,0.8 adsr=0.3,0.2,0.7,0.2 hold=0.75 gain=-12
@@ -158,7 +158,7 @@ public static class SoundDefinitions
 
     /// <summary>An ultimate landing: a deep impact under a long rumble.</summary>
     public const string UltimateImpact = """
-        sound ultimate_impact loud=-10 reverb=0.75,0.5,0.25
+        sound ultimate_impact loud=-13 reverb=0.75,0.5,0.25
         voice wave=sine freq=80>28 glide=0.5 perc=0.003,0.5
         voice wave=sine freq=160>56 glide=0.3 perc=0.002,0.18 gain=-6
         voice wave=pink lp=3000>120,0.8,0.7 perc=0.002,0.45 gain=-2
@@ -168,7 +168,7 @@ public static class SoundDefinitions
 
     /// <summary>A fire ultimate landing: the deep impact under a roaring blaze full of embers.</summary>
     public const string FireUltimateImpact = """
-        sound fire_ultimate_impact loud=-10 reverb=0.75,0.55,0.22
+        sound fire_ultimate_impact loud=-13 reverb=0.75,0.55,0.22
         voice wave=sine freq=75>28 glide=0.5 perc=0.003,0.5
         voice wave=pink lp=3000>150,0.8,0.8 perc=0.002,0.4 gain=-2
         voice wave=pink bp=350>900,0.9,0.8 adsr=0.05,0.3,0.6,0.6 hold=0.6 gain=-6
@@ -177,7 +177,7 @@ public static class SoundDefinitions
 
     /// <summary>A water ultimate landing: the deep impact, a great splash and a shimmering rain of droplets.</summary>
     public const string WaterUltimateImpact = """
-        sound water_ultimate_impact loud=-10 reverb=0.8,0.4,0.25
+        sound water_ultimate_impact loud=-13 reverb=0.8,0.4,0.25
         voice wave=sine freq=75>30 glide=0.5 perc=0.003,0.45
         voice wave=white bp=2600>500,0.8,0.4 perc=0.004,0.25 gain=-1
         voice wave=sine freq=700>1600 glide=0.04 perc=0.002,0.03 arp=0,5,-2,7,3,9 step=0.07 at=0.08 gain=-8
@@ -186,7 +186,7 @@ public static class SoundDefinitions
 
     /// <summary>A lightning ultimate landing: the deep impact, a volley of cracks and a long buzzing discharge.</summary>
     public const string LightningUltimateImpact = """
-        sound lightning_ultimate_impact loud=-10 reverb=0.7,0.45,0.2
+        sound lightning_ultimate_impact loud=-13 reverb=0.7,0.45,0.2
         voice wave=sine freq=80>30 glide=0.4 perc=0.002,0.4
         voice wave=white hp=1800 lp1=9000 perc=0.0002,0.015 arp=0,0,0,0 step=0.09 gain=-2
         voice wave=saw freq=45 unison=4,40 bp=1400>500,1.2 adsr=0.003,0.2,0.5,0.4 hold=0.7 trem=24,0.8 gain=-3
@@ -195,7 +195,7 @@ public static class SoundDefinitions
 
     /// <summary>The time buff: a clock's tick-tock, then a chime.</summary>
     public const string TimeBuff = """
-        sound time_buff loud=-16 reverb=0.5,0.4,0.2 echo=0.14,0.3,0.2
+        sound time_buff loud=-18 reverb=0.5,0.4,0.2 echo=0.14,0.3,0.2
         voice wave=sine freq=1500>900 glide=0.01 perc=0.0005,0.012 arp=0,-5,0,-5 step=0.14 echo=0
         voice wave=white bp=3000,3 perc=0.0003,0.004 arp=0,0,0,0 step=0.14 gain=-10 echo=0
         voice wave=fm freq=E5 fm=2,1.2>0.1 perc=0.004,0.22 at=0.56 arp=0,7,12 step=0.05 gain=-3 lp1=6000
@@ -204,7 +204,7 @@ public static class SoundDefinitions
 
     /// <summary>An enemy's blow landing: a dull thud with a scuff.</summary>
     public const string MeleeHit = """
-        sound melee_hit loud=-20 reverb=0.25,0.6,0.1
+        sound melee_hit loud=-23 reverb=0.25,0.6,0.1
         voice wave=sine freq=180>70 glide=0.06 perc=0.001,0.05
         voice wave=pink lp=1800>400,0.8 perc=0.001,0.04 gain=-4
         voice wave=tri freq=320>220 glide=0.03 perc=0.001,0.02 gain=-10
@@ -212,14 +212,14 @@ public static class SoundDefinitions
 
     /// <summary>An arrow loosed: a soft bow twang and a short whoosh.</summary>
     public const string ArrowShot = """
-        sound arrow_shot loud=-21 reverb=0.25,0.5,0.1
+        sound arrow_shot loud=-24 reverb=0.25,0.5,0.1
         voice wave=tri freq=196>185 glide=0.1 perc=0.001,0.06 vib=18,30 lp1=2500
         voice wave=pink bp=1200>3500,1.5 adsr=0.03,0.05,0.5,0.08 hold=0.1 gain=-6
         """;
 
     /// <summary>An arrow striking: a short woody thunk.</summary>
     public const string ArrowHit = """
-        sound arrow_hit loud=-20 reverb=0.2,0.6,0.1
+        sound arrow_hit loud=-23 reverb=0.2,0.6,0.1
         voice wave=sine freq=420>260 glide=0.02 perc=0.0008,0.025
         voice wave=white bp=1500,2 perc=0.0005,0.006 gain=-8
         voice wave=sine freq=120>80 glide=0.04 perc=0.001,0.04 gain=-6
@@ -231,7 +231,7 @@ public static class SoundDefinitions
     /// round bass, kick, shaker and rim.
     /// </summary>
     public const string HomeBgm = """
-        music bgm_home bpm=90 grid=2 peak=-13 reverb=0.82,0.45,0.32 echo=3,0.35,0.22
+        music bgm_home bpm=90 grid=2 peak=-15 reverb=0.82,0.45,0.32 echo=3,0.35,0.22
         inst pad wave=saw unison=3,9 lp=800,0.6 adsr=0.6,0.8,0.75,1.5 gate=1 gain=-17 rev=0.6 echo=0
         inst keys wave=fm fm=1,1.6>0.3 perc=0.004,0.45 lp1=3500 gain=-12 pan=-0.35 rev=0.4 echo=0.3
         inst bass wave=tri lp1=500 adsr=0.01,0.4,0.5,0.2 gate=0.95 gain=-11 rev=0.05 echo=0
@@ -291,7 +291,7 @@ public static class SoundDefinitions
     /// saw lead, with fills closing each half.
     /// </summary>
     public const string BattleBgm = """
-        music bgm_battle bpm=126 grid=4 peak=-11 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
+        music bgm_battle bpm=126 grid=4 peak=-13 reverb=0.6,0.5,0.2 echo=3,0.3,0.18
         inst kick wave=sine freq=150>45 glide=0.05 perc=0.002,0.11 gain=-10 rev=0 echo=0
         inst snare wave=white bp=1900,0.8 lp1=8000 perc=0.002,0.08 gain=-2 rev=0.35 echo=0
         inst body wave=tri freq=200>160 glide=0.03 perc=0.002,0.05 gain=-8 rev=0.2 echo=0
@@ -364,14 +364,14 @@ public static class SoundDefinitions
     /// <summary>Every definition of the game, effects first.</summary>
     /// <summary>An ally's cast: the casting shimmer, lighter and higher, so it sits beside the player's own.</summary>
     public const string CastingAlly = """
-        sound casting_ally loud=-13
+        sound casting_ally loud=-14
         voice wave=fm freq=660>1320 glide=0.18 fm=2,1.2>0.3 adsr=0.02,0.06,0.6,0.08 hold=0.1 trem=22,0.3 lp1=6000
         voice wave=sine freq=1320>1980 glide=0.18 adsr=0.03,0.06,0.5,0.08 hold=0.1 gain=-12
         """;
 
     /// <summary>A slime bursting: a wet bloop falling away under a soft splat.</summary>
     public const string DeathSlime = """
-        sound death_slime loud=-17 reverb=0.35,0.5,0.15
+        sound death_slime loud=-20 reverb=0.35,0.5,0.15
         voice wave=sine freq=520>90 glide=0.22 perc=0.003,0.28 vib=9,60
         voice wave=pink bp=700>300,1.2 perc=0.002,0.16 gain=-4
         voice wave=sine freq=1040>300 glide=0.05 perc=0.002,0.05 gain=-12 at=0.03
@@ -379,7 +379,7 @@ public static class SoundDefinitions
 
     /// <summary>A goblin, an orc or an elf falling: a short yelp sliding down and a thump on the ground.</summary>
     public const string DeathGoblin = """
-        sound death_goblin loud=-17 reverb=0.4,0.55,0.15
+        sound death_goblin loud=-20 reverb=0.4,0.55,0.15
         voice wave=saw freq=620>240 glide=0.3 lp=2400>900,0.9 adsr=0.005,0.08,0.6,0.12 hold=0.18 vib=14,70 gain=-2
         voice wave=tri freq=310>120 glide=0.3 adsr=0.005,0.08,0.6,0.12 hold=0.18 gain=-6
         voice wave=sine freq=120>45 glide=0.12 perc=0.002,0.18 at=0.34
@@ -388,7 +388,7 @@ public static class SoundDefinitions
 
     /// <summary>Bones clattering apart: a cascade of dry clicks.</summary>
     public const string DeathBones = """
-        sound death_bones loud=-17 reverb=0.35,0.5,0.14
+        sound death_bones loud=-20 reverb=0.35,0.5,0.14
         voice wave=white bp=2200,4 perc=0.0005,0.02 arp=0,0,0,0,0,0 step=0.055
         voice wave=tri freq=900>600 glide=0.02 perc=0.0005,0.03 arp=0,-3,2,-5,0,-7 step=0.055 gain=-6
         voice wave=crackle freq=60 hp=1500 lp1=6000 perc=0.01,0.4 seed=5 gain=-6
@@ -396,7 +396,7 @@ public static class SoundDefinitions
 
     /// <summary>Stone breaking up: a low crack and a rumble of falling rubble.</summary>
     public const string DeathStone = """
-        sound death_stone loud=-17 reverb=0.55,0.6,0.2
+        sound death_stone loud=-20 reverb=0.55,0.6,0.2
         voice wave=sine freq=90>36 glide=0.4 perc=0.003,0.35
         voice wave=pink lp=400>120,0.7 perc=0.01,0.4 gain=-2
         voice wave=crackle freq=35 hp=300 lp1=2500 perc=0.02,0.35 seed=9 gain=-4
@@ -405,7 +405,7 @@ public static class SoundDefinitions
 
     /// <summary>A beast's whimper: a howl bending down into a sigh.</summary>
     public const string DeathBeast = """
-        sound death_beast loud=-17 reverb=0.5,0.55,0.2
+        sound death_beast loud=-20 reverb=0.5,0.55,0.2
         voice wave=saw freq=640>260 glide=0.45 lp=1800>700,1.2 adsr=0.03,0.1,0.7,0.2 hold=0.35 vib=6,40 gain=-2
         voice wave=sine freq=320>130 glide=0.45 adsr=0.03,0.1,0.7,0.2 hold=0.35 gain=-4
         voice wave=pink lp=600,0.7 perc=0.005,0.2 gain=-10 at=0.5
@@ -413,7 +413,7 @@ public static class SoundDefinitions
 
     /// <summary>An imp vanishing: a pop and a puff of smoke.</summary>
     public const string DeathImp = """
-        sound death_imp loud=-17 reverb=0.4,0.45,0.16
+        sound death_imp loud=-20 reverb=0.4,0.45,0.16
         voice wave=sine freq=900>1800 glide=0.04 perc=0.001,0.05
         voice wave=pink hp1=600 lp=5000>800,0.7 perc=0.004,0.35 gain=-3
         voice wave=tri freq=700>200 glide=0.25 perc=0.002,0.25 gain=-8 vib=18,80
@@ -421,7 +421,7 @@ public static class SoundDefinitions
 
     /// <summary>A boss falling: a long groan sinking under a deep impact and a rumble.</summary>
     public const string DeathBoss = """
-        sound death_boss loud=-12 reverb=0.5,0.4,0.2
+        sound death_boss loud=-15 reverb=0.5,0.4,0.2
         voice wave=saw freq=220>55 glide=1.2 lp=1500>250,0.9 adsr=0.02,0.3,0.7,0.3 hold=0.5 vib=4,30 unison=3,12 gain=-3
         voice wave=sine freq=80>30 glide=0.6 perc=0.003,0.3 at=0.6
         voice wave=pink lp=300>90,0.7 perc=0.02,0.3 gain=-3 at=0.6

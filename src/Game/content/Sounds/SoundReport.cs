@@ -12,13 +12,13 @@ public static class SoundReport
     {
         ArgumentNullException.ThrowIfNull(bank);
         var text = new StringBuilder();
-        text.AppendLine("| clip | channels | length (s) | peak (dBFS) | loudest 0.1 s (dBFS) | RMS (dBFS) | DC | clipped | centroid (Hz) | seam step | seam bend |");
+        text.AppendLine("| clip | channels | length (s) | peak (dBFS) | loudness (dB, K) | RMS (dBFS) | DC | clipped | centroid (Hz) | seam step | seam bend |");
         text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (string name in bank.Names)
         {
             AudioClip clip = bank.Get(name);
             ClipAnalysis a = ClipAnalysis.Of(clip);
-            double loudest = Mixing.GainToDb(Mixing.LoudestRms(clip.Samples, clip.Channels, clip.SampleRate));
+            double loudest = Mixing.GainToDb(Mixing.Loudness(clip.Samples, clip.Channels, clip.SampleRate));
             bool loop = clip.Loop;
             string seam = loop ? a.SeamRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";
             string bend = loop ? a.SeamBendRatio.ToString("F3", CultureInfo.InvariantCulture) : "–";

@@ -71,21 +71,21 @@ public static class SpellSoundDefinitions
         }
     }
 
-    // How loud each band sounds (the loudest tenth of a second, dBFS; under the −1 dBFS ceiling): every band a step
+    // How loud each band sounds (Mixing.Loudness, dB; under the −1 dBFS ceiling): every band a step
     // above the one before, so a stronger spell is heard as stronger, and the ultimates above every band. The first
     // band's start and impact in SoundDefinitions stand on the same steps.
 
     /// <summary>The loudness of a spell's start sound of band <paramref name="band"/>.</summary>
-    public static double StartLoudness(int band) => -20 + (1.5 * (Check(band) - 1));
+    public static double StartLoudness(int band) => -22 + (1.5 * (Check(band) - 1));
 
     /// <summary>The loudness of a spell's impact of band <paramref name="band"/>.</summary>
-    public static double ImpactLoudness(int band) => -18 + (2 * (Check(band) - 1));
+    public static double ImpactLoudness(int band) => -21 + (2 * (Check(band) - 1));
 
     /// <summary>The loudness of an ultimate's gathering of band <paramref name="band"/>.</summary>
-    public static double UltimateStartLoudness(int band) => -15 + (Check(band) - 1);
+    public static double UltimateStartLoudness(int band) => -16 + (Check(band) - 1);
 
     /// <summary>The loudness of an ultimate's landing of band <paramref name="band"/>.</summary>
-    public static double UltimateImpactLoudness(int band) => -10 + (0.5 * (Check(band) - 1));
+    public static double UltimateImpactLoudness(int band) => -13 + (0.5 * (Check(band) - 1));
 
     private static string Header(string name, double loud, double room, double damping, double wet) => F($"sound {name} loud={loud} reverb={room},{damping},{wet}\n");
 

@@ -46,7 +46,7 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
 
         Assert.Equal((1, false), (clip.Channels, clip.Loop));
         Assert.InRange(a.LengthSeconds, 0.05, 3.5);
-        Assert.InRange(a.PeakDb, -14, -1);
+        Assert.InRange(a.PeakDb, -20, -1);
         Assert.InRange(a.RmsDb, -36, -10);
         Assert.Equal(0, a.ClippedSamples);
         Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
@@ -62,7 +62,7 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
 
         Assert.Equal((2, true), (clip.Channels, clip.Loop));
         Assert.True(a.LengthSeconds >= 30, $"{a.LengthSeconds} s");
-        Assert.InRange(a.PeakDb, -16, -10);
+        Assert.InRange(a.PeakDb, -18, -10);
         Assert.Equal(0, a.ClippedSamples);
         Assert.True(a.DcOffset < 1e-3, $"DC {a.DcOffset}");
         // The jump from the last frame to the first is small against the music's own movement.
@@ -182,7 +182,7 @@ public class GameSoundsTests(GameBankFixture game) : IClassFixture<GameBankFixtu
     private double Loudness(string name)
     {
         AudioClip clip = game.Bank.Get(name);
-        return Mixing.GainToDb(Mixing.LoudestRms(clip.Samples, clip.Channels, clip.SampleRate));
+        return Mixing.GainToDb(Mixing.Loudness(clip.Samples, clip.Channels, clip.SampleRate));
     }
 
     [Theory]

@@ -50,12 +50,12 @@ public class MixingTests
         float[] before = [.. samples];
         Mixing.NormalizeLoudness(samples, 1, Signal.Rate, loudDb: -16, ceilingDb: -3);
 
-        double loud = Mixing.GainToDb(Mixing.LoudestRms(samples, 1, Signal.Rate));
+        double loud = Mixing.GainToDb(Mixing.Loudness(samples, 1, Signal.Rate));
         double peak = Mixing.GainToDb(Mixing.Peak(samples));
         Assert.True(peak < -3, $"{shape}: peak {peak:F2} dB");
         // A clip whose peaks leave room reaches the level; a lone spike would need far more than the limiter may
         // round off, so it stays quieter, still peaking just under the ceiling.
-        bool roomy = Mixing.GainToDb(Mixing.Peak(before)) - Mixing.GainToDb(Mixing.LoudestRms(before, 1, Signal.Rate)) < 13 + Mixing.MostLimitingDb;
+        bool roomy = Mixing.GainToDb(Mixing.Peak(before)) - Mixing.GainToDb(Mixing.Loudness(before, 1, Signal.Rate)) < 13 + Mixing.MostLimitingDb;
         if (roomy)
         {
             Assert.InRange(loud, -16.3, -15.7);
@@ -68,14 +68,29 @@ public class MixingTests
     }
 
     [Fact]
-    public void The_loudest_stretch_is_measured_over_a_tenth_of_a_second()
+    public void Loudness_is_the_loudest_tenth_of_a_second()
     {
         // A second of quiet tone with a tenth of a second twice as loud in it: the loud stretch sets the level.
-        float[] samples = [.. Signal.Sine(440, 1).Select((s, i) => s * (i >= 20000 && i < 20000 + (Signal.Rate / 10) ? 0.5f : 0.25f))];
+        float[] samples = [.. Signal.Sine(1000, 1).Select((s, i) => s * (i >= 20000 && i < 20000 + (Signal.Rate / 10) ? 0.5f : 0.25f))];
+        double whole = Mixing.GainToDb(Mixing.Loudness(samples, 1, Signal.Rate));
+        double loudPart = Mixing.GainToDb(Mixing.Loudness(samples.AsSpan(20000, Signal.Rate / 10), 1, Signal.Rate));
 
-        Assert.Equal(0.5 / Math.Sqrt(2), Mixing.LoudestRms(samples, 1, Signal.Rate), 2);
-        Assert.Equal(0.5 / Math.Sqrt(2), Mixing.LoudestRms(samples.AsSpan(20000, 100), 1, Signal.Rate), 1);
-        Assert.Equal(0, Mixing.LoudestRms([], 1, Signal.Rate));
+        Assert.Equal(loudPart, whole, 1);
+        Assert.Equal(Mixing.GainToDb(0.5 / Math.Sqrt(2)) + 0.7, whole, 0);
+        Assert.Equal(0, Mixing.Loudness([], 1, Signal.Rate));
+    }
+
+    [Theory]
+    [InlineData(30, -10, -6)] // a deep rumble sounds quieter than its level
+    [InlineData(1000, 0.3, 1)]
+    [InlineData(6000, 3.5, 4.5)] // a bright hiss louder
+    public void Loudness_weighs_frequencies_as_the_ear_does(double hz, double fromDb, double toDb)
+    {
+        float[] tone = Signal.Sine(hz, 0.5);
+
+        double weighting = Mixing.GainToDb(Mixing.Loudness(tone, 1, Signal.Rate)) - Mixing.GainToDb(Signal.Rms(tone));
+
+        Assert.InRange(weighting, fromDb, toDb);
     }
 
     [Theory]

@@ -39,8 +39,8 @@ public class RenderTests
         AudioClip quiet = SoundText.Parse(Noisy.Replace("sound noisy", "sound noisy loud=-22")).Render();
         AudioClip loud = SoundText.Parse(Noisy.Replace("sound noisy", "sound noisy loud=-14 peak=-2")).Render();
 
-        Assert.Equal(-22, Mixing.GainToDb(Mixing.LoudestRms(quiet.Samples, 1, quiet.SampleRate)), 0);
-        Assert.Equal(-14, Mixing.GainToDb(Mixing.LoudestRms(loud.Samples, 1, loud.SampleRate)), 0);
+        Assert.Equal(-22, Mixing.GainToDb(Mixing.Loudness(quiet.Samples, 1, quiet.SampleRate)), 0);
+        Assert.Equal(-14, Mixing.GainToDb(Mixing.Loudness(loud.Samples, 1, loud.SampleRate)), 0);
         Assert.True(Mixing.Peak(quiet.Samples) < Mixing.DbToGain(-1));
         Assert.True(Mixing.Peak(loud.Samples) < Mixing.DbToGain(-2));
     }
