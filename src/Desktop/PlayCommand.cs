@@ -7,6 +7,7 @@ using Glimmerwright.Engine;
 using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Sdl;
+using Glimmerwright.Engine.Sdl.Window;
 using Glimmerwright.Engine.Rendering;
 using Glimmerwright.Platform;
 using Glimmerwright.Shell;
@@ -56,7 +57,16 @@ public static class PlayCommand
         catch (DataFolderInUseException e)
         {
             error.WriteLine($"play: {e.Message}");
+            error.Flush();
             DesktopLog.TryAppend(folders.LogFile, $"play: refused: {e.Message}");
+
+            // A player who started the game from the desktop sees no terminal: the refusal shows in a box too.
+            if (!headless && SdlMessageBox.DisplayPresent(Environment.GetEnvironmentVariable)
+                && !SdlMessageBox.ShowError("Glimmerwright", string.Concat(e.Message[..1].ToUpperInvariant(), e.Message[1..], "."), out var why))
+            {
+                DesktopLog.TryAppend(folders.LogFile, $"play: the refusal could not be shown in a message box ({why})");
+            }
+
             return 1;
         }
 

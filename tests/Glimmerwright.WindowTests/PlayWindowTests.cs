@@ -31,6 +31,34 @@ public sealed class PlayWindowTests(XDisplay display)
         Assert.Equal(1L, Query(store, "SELECT count(*) FROM kv WHERE key = 'UserInfoDataTable'"));
     }
 
+    [Fact]
+    public void A_second_game_on_the_folder_in_use_says_so_in_a_message_box_too_and_ends_with_1_once_it_is_closed()
+    {
+        using var data = new TempFolder();
+        using var first = new GameRun(display, data, "play", "--seconds", "120");
+        first.WaitForOutput("window: first frame", Limit);
+        var firstWindow = XTool.WaitForWindow(display, first);
+
+        using var second = new GameRun(display, data, "play", "--seconds", "120");
+        second.WaitForOutput("is in use by another Glimmerwright", Limit);
+        var deadline = DateTime.UtcNow + Limit;
+        string? box;
+        while ((box = XTool.Windows(display, "Glimmerwright").FirstOrDefault(w => w != firstWindow)) is null && DateTime.UtcNow < deadline && !second.Process.HasExited)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(box is not null, $"no message box came up\n{second.Result()}");
+        Assert.False(second.Process.HasExited, "the refused game ended without waiting for its box to be read");
+        XTool.RequestClose(display, box);
+        var refused = second.WaitForExit(Limit);
+
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Equal("", refused.Output);
+        Assert.Equal($"play: the data folder {(string)data} is in use by another Glimmerwright; close that one first, or choose another folder with --data-dir", refused.Errors.Trim());
+        Assert.False(first.Process.HasExited, "the first game ended");
+    }
+
     private static int Execute(string store, string sql)
     {
         using var connection = Open(store);

@@ -189,7 +189,8 @@ public sealed class GameRun : IDisposable
         Process.Dispose();
     }
 
-    private GameResult Result()
+    /// <summary>What the game has printed so far, with its exit code once it has ended (-1 before).</summary>
+    public GameResult Result()
     {
         lock (output)
         {

@@ -25,6 +25,54 @@ public static class XTool
         throw new TimeoutException($"no window titled '{title}' appeared on {display.Name} within {timeoutSeconds} s");
     }
 
+    /// <summary>
+    /// The top-level windows titled <paramref name="title"/> of any process, asked of the X server itself (xdotool
+    /// does not find windows named in UTF-8 without a class, such as SDL's message boxes).
+    /// </summary>
+    public static IReadOnlyList<string> Windows(XDisplay display, string title)
+    {
+        var x = XOpenDisplay(display.Name);
+        if (x == 0)
+        {
+            throw new InvalidOperationException($"cannot open the X display {display.Name}");
+        }
+
+        try
+        {
+            var found = new List<string>();
+            if (XQueryTree(x, XDefaultRootWindow(x), out _, out _, out var children, out var count) == 0)
+            {
+                return found;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var w = System.Runtime.InteropServices.Marshal.ReadIntPtr(children, i * nint.Size);
+                // The name as the window set it, UTF-8 or Latin-1 text alike (XFetchName refuses UTF-8 names).
+                if (XGetWMName(x, w, out var name) != 0 && name.Value != 0)
+                {
+                    if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8(name.Value, (int)name.Items) == title)
+                    {
+                        found.Add(((ulong)w).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    }
+
+                    XFree(name.Value);
+                }
+            }
+
+            if (children != 0)
+            {
+                XFree(children);
+            }
+
+            return found;
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
     public static void Resize(XDisplay display, string window, int width, int height) =>
         Run(display, "windowsize", "--sync", window, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -97,6 +145,27 @@ public static class XTool
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XFlush(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XDefaultRootWindow(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out int count);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XGetWMName(nint display, nint window, out TextProperty name);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TextProperty
+    {
+        public nint Value;
+        public nint Encoding;
+        public int Format;
+        public nuint Items;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XFree(nint data);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
