@@ -104,6 +104,9 @@ public sealed class StageSelectBossButtonView : StageSelectButtonView
     public SceneObject? bossObj;
     public Animator? bossAmt;
 
+    /// <summary>The lock in the corner of a boss not yet open, as the normal stages show it.</summary>
+    public SceneObject? lockIcon;
+
     /// <summary>Told the cool-down at every refresh; dropped when the boss becomes ready.</summary>
     public Action<float>? coolTimeListener;
 
@@ -154,6 +157,7 @@ public sealed class StageSelectBossButtonView : StageSelectButtonView
         var left = stage.bossStageCoolTime.GetValueOrDefault(idx);
         RefreshCoolTime(left);
         var s = SpriteSystem.instOrNull;
+        lockIcon?.SetActive(!BossRules.AllowPlay(stage, idx));
         SetSprite(backgoundImage, !BossRules.AllowPlay(stage, idx) ? s?.buttonRectanglePurple
             : left != 0f ? s?.buttonRectangleRed
             : IsSelected ? s?.buttonRectangleGreen : s?.buttonRectangleBlue);

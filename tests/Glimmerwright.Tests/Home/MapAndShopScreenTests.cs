@@ -40,6 +40,12 @@ public sealed class MapAndShopScreenTests
         Assert.Same(sprites.buttonCircleGreen, buttons[0].backgoundImage!.Sprite);
         Assert.Same(sprites.buttonCircleBlue, buttons[3].backgoundImage!.Sprite);
         Assert.Same(sprites.buttonCirclePurple, buttons[4].backgoundImage!.Sprite);
+        Assert.True(game.IsShown(Stage(5) + "/Lock"));
+        Assert.False(game.IsShown(Stage(4) + "/Lock"));
+
+        // A boss whose normal stage is not cleared yet carries the lock too.
+        Assert.True(BossRules.Row(1)!.requireNormalStage > 3);
+        Assert.True(game.IsShown(Boss(1) + "/Lock"));
 
         game.Click(Stage(5));
         Assert.Equal(T(HomeTexts.CLEAR_PREVIOUS), game.Notice);
@@ -115,6 +121,7 @@ public sealed class MapAndShopScreenTests
         var bar = game.Host.FindRequired(HomeGame.Map + "TopBar").GetComponent<UIRect>()!.CanvasRect;
         var reset = game.Host.FindRequired(HomeGame.Map + "ButtonBossCoolTimeReset").GetComponent<UIRect>()!.CanvasRect;
         Assert.True(view.Y >= bar.YMax - 0.5f, $"the map's view {view} starts under the top bar {bar}");
+        Assert.False(game.IsShown(Boss(1) + "/Lock"));
 
         // The reset button stands on the bottom bar, below the map's view, so no scrolling brings a stage under it.
         Assert.True(reset.Y >= view.YMax - 0.5f, $"the reset button {reset} reaches into the map's view {view}");

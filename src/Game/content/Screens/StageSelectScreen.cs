@@ -167,9 +167,14 @@ public static class StageSelectScreen
         // Two short lines at the interface's smallest body size, so the captions read at 1280x720.
         var text = ScreenKit.Label(ScreenKit.Stretched(o, "Text"), "", BossCaptionSize);
         text.OutlineWidth = 2;
+        var lockIcon = ScreenKit.Box(o, "Lock", 62, -36, 30, 30);
+        var lockImage = lockIcon.AddComponent<Image>();
+        lockImage.Sprite = ctx.Sprite(SpritePalette.Lock);
+        lockImage.RaycastTarget = false;
         var view = o.AddComponent<StageSelectBossButtonView>();
         view.backgoundImage = image;
         view.subjectText = text;
+        view.lockIcon = lockIcon;
         var world = ctx.World;
         view.makeFigure = n =>
         {
