@@ -83,7 +83,13 @@ public static class PlayCommand
             }
 
             // Reading the sound definitions takes a while and needs no window, so it runs while the window opens.
-            var soundBank = Task.Run(() => new SoundBank(Path.Combine(folders.CacheDir, "sounds")));
+            // The clips the main scene takes are then made on workers, well before it is built beside the title.
+            var soundBank = Task.Run(() =>
+            {
+                var sounds = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
+                _ = sounds.PrepareInBackground(Content.Screens.ShellSystems.SoundsAtStart);
+                return sounds;
+            });
             var window = OpenWindow(limits, folders, log, error);
             if (window is null)
             {

@@ -250,6 +250,7 @@ public static class ShellStartupBenchmarks
         var building = new List<double>();
         var before = new List<double>();
         var slices = new List<(double Ms, string Entry)>();
+        var steps = new List<(double Ms, string Entry)>();
         string[] entries = ["scene set-up", .. Glimmerwright.Content.Screens.MainSceneContent.Systems.Select(e => e.Name), .. Glimmerwright.Content.Screens.MainSceneContent.Views.Select(e => e.Name)];
         TitleSystem? title = null;
         for (var frame = 0; frame < 20_000 && !MainSystem.HasInst; frame++)
@@ -258,6 +259,7 @@ public static class ShellStartupBenchmarks
             input.Clear();
             backend.Input.Poll(input);
             world.Step(1f / 60f, input);
+            var stepMs = watch.Elapsed.TotalMilliseconds;
             builder.Build(world, list);
             backend.Renderer.Render(list);
             backend.EndFrame(0, false);
@@ -266,13 +268,15 @@ public static class ShellStartupBenchmarks
             var op = title?.mainScene;
             var isBuilding = op is { Progress: < 0.9f } && frame > 0;
             (isBuilding ? building : before).Add(ms);
-            if (isBuilding && world.Scenes.SlicesBuilt is var n and > 0 && n <= entries.Length)
+            if (isBuilding && world.Scenes.SlicesBuilt > 0 && world.Scenes.LastSliceValue is var n and >= 0 && n < entries.Length)
             {
-                slices.Add((ms, entries[n - 1]));
+                slices.Add((ms, entries[n]));
+                steps.Add((stepMs, entries[n]));
             }
         }
 
         Line($"heaviest slices: {string.Join(", ", slices.OrderByDescending(x => x.Ms).Take(5).Select(x => $"{x.Entry} {x.Ms:0.0} ms"))}");
+        Line($"heaviest slices, the game's step alone: {string.Join(", ", steps.OrderByDescending(x => x.Ms).Take(8).Select(x => $"{x.Entry} {x.Ms:0.0} ms"))}");
         Line($"frames above 50 ms outside the build: {string.Join(", ", before.Select((m, i) => (m, i)).Where(x => x.m > 50).Select(x => $"#{x.i} {x.m:0} ms"))}");
 
         Report("title frames while the main scene builds", building);

@@ -92,6 +92,9 @@ public sealed class SceneManager
     /// <summary>Number of frames a sliced build has taken so far (for measurements).</summary>
     public int SlicesBuilt { get; private set; }
 
+    /// <summary>What the sliced builder yielded at the end of its latest slice (a builder may say what it built, for measurements).</summary>
+    public int LastSliceValue { get; private set; }
+
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     /// <summary>Loads <paramref name="name"/> anew (also when it is the active scene), switching at the end of this frame.</summary>
@@ -203,6 +206,7 @@ public sealed class SceneManager
             SlicesBuilt++;
             if (op.Slices.MoveNext())
             {
+                LastSliceValue = op.Slices.Current;
                 return false;
             }
         }

@@ -48,26 +48,60 @@ public partial class DataTable
     /// <summary>The display text of a text key: the device language's text, else the English one; an unknown key comes back unchanged.</summary>
     public static string GetKeyTextToDisplayText(string keyText)
     {
-        foreach (var row in localizationData)
+        if (!LocalizationIndex.Of(localizationData).TryGetValue(keyText, out var row))
         {
-            if (string.Equals(row.keyText, keyText, StringComparison.Ordinal))
+            return keyText;
+        }
+
+        if (row.language.TryGetValue(systemLanguage, out var text))
+        {
+            return text;
+        }
+
+        if (row.language.TryGetValue(DeviceLanguage.English, out var english))
+        {
+            return english;
+        }
+
+        throw new KeyNotFoundException(
+            $"the localisation row {row.idx} for \"{keyText}\" has neither a {systemLanguage} nor an English text");
+    }
+
+    /// <summary>
+    /// The first localisation row of each key text, so a lookup need not scan the table (the start-up looks up
+    /// thousands of texts). Built for one list as it stands and made again when the table is replaced or grows;
+    /// each index is never changed once made, so threads reading texts at once all see a whole one.
+    /// </summary>
+    private sealed class LocalizationIndex
+    {
+        private static volatile LocalizationIndex? latest;
+
+        private readonly List<LocalizationDataField> rows;
+        private readonly int count;
+        private readonly Dictionary<string, LocalizationDataField> byKey;
+
+        private LocalizationIndex(List<LocalizationDataField> rows)
+        {
+            this.rows = rows;
+            count = rows.Count;
+            byKey = new Dictionary<string, LocalizationDataField>(count, StringComparer.Ordinal);
+            foreach (var row in rows)
             {
-                if (row.language.TryGetValue(systemLanguage, out var text))
-                {
-                    return text;
-                }
-
-                if (row.language.TryGetValue(DeviceLanguage.English, out var english))
-                {
-                    return english;
-                }
-
-                throw new KeyNotFoundException(
-                    $"the localisation row {row.idx} for \"{keyText}\" has neither a {systemLanguage} nor an English text");
+                byKey.TryAdd(row.keyText, row);
             }
         }
 
-        return keyText;
+        public static Dictionary<string, LocalizationDataField> Of(List<LocalizationDataField> rows)
+        {
+            var index = latest;
+            if (index is null || !ReferenceEquals(index.rows, rows) || index.count != rows.Count)
+            {
+                index = new LocalizationIndex(rows);
+                latest = index;
+            }
+
+            return index.byKey;
+        }
     }
 
     /// <summary>The first spell of the element with that idx. ElementType.None has no list and throws.</summary>

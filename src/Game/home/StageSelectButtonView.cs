@@ -113,6 +113,36 @@ public sealed class StageSelectBossButtonView : StageSelectButtonView
     /// <summary>Makes the boss figure of number <c>idx</c>; the screen builder sets it.</summary>
     public Func<int, SceneObject?>? makeFigure;
 
+    // A figure made ahead, while the scene was built, and the boss it shows; Init takes it instead of making one.
+    private SceneObject? preparedFigure;
+    private int preparedIdx;
+
+    /// <summary>Makes the figure of boss <paramref name="idx"/> now (hidden), so the one-time set-up finds it made.</summary>
+    public void PrepareFigure(int idx)
+    {
+        if (preparedFigure is { IsDestroyed: false })
+        {
+            preparedFigure.DestroyImmediate();
+        }
+
+        preparedFigure = makeFigure?.Invoke(idx);
+        preparedFigure?.SetActive(false);
+        preparedIdx = idx;
+    }
+
+    private SceneObject? TakeFigure(int idx)
+    {
+        var figure = preparedFigure;
+        preparedFigure = null;
+        if (figure is { IsDestroyed: false } && preparedIdx == idx)
+        {
+            return figure;
+        }
+
+        figure?.DestroyImmediate();
+        return makeFigure?.Invoke(idx);
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -128,7 +158,7 @@ public sealed class StageSelectBossButtonView : StageSelectButtonView
             bossObj.DestroyImmediate();
         }
 
-        bossObj = makeFigure?.Invoke(idx);
+        bossObj = TakeFigure(idx);
         if (bossObj is not null)
         {
             if (bossObj.Parent != Object)

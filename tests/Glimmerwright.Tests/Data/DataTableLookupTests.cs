@@ -83,6 +83,21 @@ public sealed class DataTableLookupTests : IDisposable
     }
 
     [Fact]
+    public void Display_texts_follow_a_table_replaced_or_grown_after_earlier_lookups()
+    {
+        DataTable.systemLanguage = DeviceLanguage.English;
+        DataTable.localizationData = [new() { idx = 1, keyText = "불꽃", language = new() { [DeviceLanguage.English] = "Fire" } }];
+        Assert.Equal("Fire", DataTable.GetKeyTextToDisplayText("불꽃"));
+
+        DataTable.localizationData = [new() { idx = 1, keyText = "불꽃", language = new() { [DeviceLanguage.English] = "Flame" } }];
+        Assert.Equal("Flame", DataTable.GetKeyTextToDisplayText("불꽃"));
+        Assert.Equal("물", DataTable.GetKeyTextToDisplayText("물"));
+
+        DataTable.localizationData.Add(new() { idx = 2, keyText = "물", language = new() { [DeviceLanguage.English] = "Water" } });
+        Assert.Equal("Water", DataTable.GetKeyTextToDisplayText("물"));
+    }
+
+    [Fact]
     public void A_row_without_English_or_the_device_language_is_a_named_error()
     {
         DataTable.localizationData = [new() { idx = 7, keyText = "번개", language = new() { [DeviceLanguage.Korean] = "번개" } }];

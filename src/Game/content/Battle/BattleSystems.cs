@@ -28,7 +28,8 @@ public static class BattleSystems
 
     public static void Camera(ScreenBuildContext ctx, SceneObject o) => o.AddComponent<CameraEffect>();
 
-    public static void Battle(ScreenBuildContext ctx, SceneObject o)
+    /// <summary>The battle in three slices (its templates registered, the tutorial ally's figure, the field), so no frame of the title waits on all of it.</summary>
+    public static IEnumerable<int> Battle(ScreenBuildContext ctx, SceneObject o)
     {
         var world = ctx.World;
         var sounds = ctx.Session.Sounds;
@@ -37,6 +38,9 @@ public static class BattleSystems
             BattleTemplates.Register(world, sounds);
         }
 
+        yield return 0;
+        var allyTemplate = BattleTemplates.BuildTutorialAlly(world.Sprites, sounds);
+        yield return 0;
         var field = ctx.Scene.CreateObject(FIELD);
         foreach (var side in new[] { -1f, 1f })
         {
@@ -46,7 +50,7 @@ public static class BattleSystems
             wall.AddComponent<BoxCollider>().Size = new Vector2(1f, 20f);
         }
 
-        var ally = world.Instantiate(BattleTemplates.BuildTutorialAlly(world.Sprites, sounds), field);
+        var ally = world.Instantiate(allyTemplate, field);
         ally.WorldPosition = BattleTemplates.TutorialAllyPosition;
         ally.SetActive(false);
 

@@ -27,10 +27,15 @@ public static class MainScene
         var viewRoot = ScreenKit.Stretched(canvas, "ViewRoot");
         main.viewRoot = viewRoot;
         var ctx = new ScreenBuildContext(scene.World, scene, systems, viewRoot);
-        yield return 0;
+
+        // Each slice yields the number of the entry it built (0 the scene's set-up, then the systems and the
+        // screens counted from 1 in the order of MainSceneContent), so measurements can name the slices.
+        var number = 0;
+        yield return number;
         foreach (var entry in MainSceneContent.Systems)
         {
-            foreach (var part in Parts(entry, ctx, systems.CreateChild(entry.Name)))
+            number++;
+            foreach (var part in Parts(entry, ctx, systems.CreateChild(entry.Name), number))
             {
                 yield return part;
             }
@@ -38,7 +43,8 @@ public static class MainScene
 
         foreach (var entry in MainSceneContent.Views)
         {
-            foreach (var part in Parts(entry, ctx, viewRoot.CreateChild(entry.Name)))
+            number++;
+            foreach (var part in Parts(entry, ctx, viewRoot.CreateChild(entry.Name), number))
             {
                 yield return part;
             }
@@ -46,13 +52,13 @@ public static class MainScene
     }
 
     // One slice for an entry built in one go; one a part, and one after the last, for an entry in parts.
-    private static IEnumerable<int> Parts(SceneEntry entry, ScreenBuildContext ctx, SceneObject o)
+    private static IEnumerable<int> Parts(SceneEntry entry, ScreenBuildContext ctx, SceneObject o, int number)
     {
         if (entry.Slices is { } slices)
         {
-            foreach (var part in slices(ctx, o))
+            foreach (var _ in slices(ctx, o))
             {
-                yield return part;
+                yield return number;
             }
         }
         else
@@ -60,6 +66,6 @@ public static class MainScene
             entry.Build(ctx, o);
         }
 
-        yield return 0;
+        yield return number;
     }
 }

@@ -18,6 +18,10 @@ public static class ShellSystems
         SoundNames.TimeBuff, SoundNames.MeleeHit, SoundNames.ArrowShot, SoundNames.ArrowHit,
     ];
 
+    /// <summary>Every clip the sound system takes when the main scene is built, worth making before it is.</summary>
+    public static IEnumerable<string> SoundsAtStart =>
+        [SoundNames.ButtonClick, SoundNames.HomeBgm, SoundNames.BattleBgm, SoundNames.Positive, SoundNames.Negative, SoundNames.Success, .. NamedEffects];
+
     public static void Escape(ScreenBuildContext ctx, SceneObject o) => o.AddComponent<EscapeSystem>();
 
     public static void Sound(ScreenBuildContext ctx, SceneObject o)

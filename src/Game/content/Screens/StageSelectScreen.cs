@@ -29,7 +29,25 @@ public static class StageSelectScreen
 
     public static void BuildSystem(ScreenBuildContext ctx, SceneObject o) => o.AddComponent<StageSelectSystem>();
 
-    public static void Build(ScreenBuildContext ctx, SceneObject o)
+    /// <summary>The map in slices: the screen, then the boss figures a few at a time (each a whole figure to copy).</summary>
+    public static IEnumerable<int> Build(ScreenBuildContext ctx, SceneObject o)
+    {
+        var view = BuildScreen(ctx, o);
+        var bosses = view.bossView!;
+        for (var c = 0; c < bosses.ChildCount; c++)
+        {
+            if (c % FiguresPerSlice == 0)
+            {
+                yield return 0;
+            }
+
+            bosses.GetChild(c).GetComponent<StageSelectBossButtonView>()?.PrepareFigure(c + 1);
+        }
+    }
+
+    private const int FiguresPerSlice = 4;
+
+    private static StageSelectView BuildScreen(ScreenBuildContext ctx, SceneObject o)
     {
         o.AddComponent<UIRect>().Stretch();
         var root = ScreenKit.Stretched(o, "RootView");
@@ -134,6 +152,7 @@ public static class StageSelectScreen
         view.toggleNormalViews = pages;
         view.bossView = bossView;
         view.goodEffect = good;
+        return view;
     }
 
     private static void NormalButton(ScreenBuildContext ctx, SceneObject page, int slot)

@@ -72,6 +72,29 @@ public sealed class SoundBank
         return clips.GetOrAdd(name, _ => new Lazy<AudioClip>(() => Produce(definition))).Value;
     }
 
+    /// <summary>
+    /// Starts making the clips called <paramref name="names"/> on workers, two at a time, so the game finds them ready
+    /// when it first asks (rendering or reading a clip can take tens of milliseconds, too long for a frame). A clip
+    /// asked for meanwhile is waited for while a worker makes it, or made by the caller if none has begun it; each is
+    /// made once either way. Names the bank lacks are passed over. Returns when every named clip has been tried.
+    /// </summary>
+    public Task PrepareInBackground(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        string[] wanted = [.. names.Where(Contains).Distinct(StringComparer.Ordinal)];
+        return Task.Run(() => Parallel.ForEach(wanted, new ParallelOptions { MaxDegreeOfParallelism = 2 }, name =>
+        {
+            try
+            {
+                Get(name);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+            {
+                // The same failure reaches whoever asks for the clip.
+            }
+        }));
+    }
+
     /// <summary>Makes every clip ready, several at a time.</summary>
     public void LoadAll() => Parallel.ForEach(Names, name => Get(name));
 

@@ -40,6 +40,26 @@ public sealed class SoundBankTests : IDisposable
     }
 
     [Fact]
+    public async Task Clips_made_in_the_background_are_the_ones_named_each_made_once_and_handed_out_later()
+    {
+        const string Other = "sound other\nvoice wave=pink perc=0.001,0.01 seed=5";
+        var bank = new SoundBank([Blip, Loop, Other], cache);
+        var asked = bank.PrepareInBackground(["loop", "blip", "not a sound", "blip"]);
+
+        // Asked for while the workers may be making it: one clip all the same.
+        AudioClip loop = bank.Get("loop");
+        await asked.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal((2, 0), (bank.RenderedCount, bank.LoadedFromCacheCount));
+        Assert.Same(loop, bank.Get("loop"));
+        bank.Get("blip");
+        Assert.Equal(2, bank.RenderedCount);
+
+        // Only the named ones: the third is made when first asked for.
+        bank.Get("other");
+        Assert.Equal(3, bank.RenderedCount);
+    }
+
+    [Fact]
     public void A_changed_definition_renders_anew_and_replaces_its_old_cache_file()
     {
         new SoundBank([Blip], cache).Get("blip");
