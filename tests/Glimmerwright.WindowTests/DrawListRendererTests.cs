@@ -208,4 +208,73 @@ public sealed class DrawListRendererTests : IDisposable
         Assert.Equal(0, renderer.WaitingPages);
         Assert.False(display.Hidden.Run(() => renderer.UploadWaitingRows(2)));
     }
+
+    [Fact]
+    public void AStaticLayerDrawnFromItsPictureLooksAsDrawnLayerByLayerAndFollowsItsChanges()
+    {
+        var layer = new StaticLayer();
+        void Scene(DrawList list, StaticLayer? mark, Vector2 shift, Color haze)
+        {
+            void Add(TextureRegion region, float x, float y, float w, float h, Color colour, BlendMode blend = BlendMode.Alpha, bool background = true)
+            {
+                ref var c = ref list.Add();
+                c.Kind = DrawKind.Sprite;
+                c.Region = region;
+                c.Position = new Vector2(x, y) + (background ? shift : Vector2.Zero);
+                c.Size = new Vector2(w, h);
+                c.Color = colour;
+                c.Blend = blend;
+                c.Static = background ? mark : null;
+            }
+
+            // Wider than the canvas like a sky, then translucent hills, a glow, and a unit over them all.
+            var strip = new TextureRegion(halves, new RectF(0, 0, 4, 1));
+            Add(strip, -40, -30, 1360, 780, Color.White.WithAlpha(0.7f));
+            Add(TextureRegion.None, 100, 300, 900, 300, haze);
+            Add(TextureRegion.None, 500, 200, 300, 300, Color.FromBytes(40, 40, 90), BlendMode.Additive);
+            Add(TextureRegion.None, 600, 350, 120, 160, Color.White, background: false);
+        }
+
+        Pixels Frame(StaticLayer? mark, Vector2 shift, Color haze) => Draw(list => Scene(list, mark, shift, haze));
+        var mist = Color.FromBytes(200, 220, 255).WithAlpha(0.45f);
+        var dusk = Color.FromBytes(120, 40, 60).WithAlpha(0.6f);
+        renderer.PicturesDrawn = 0;
+
+        // Painted once, then shown as it is: both frames match the layers drawn one by one, to the bit.
+        AssertSame(Frame(null, default, mist), Frame(layer, default, mist), "first frame");
+        AssertSame(Frame(null, default, mist), Frame(layer, default, mist), "from the picture");
+        Assert.Equal(1, renderer.PicturesDrawn);
+
+        // Shaken by whole pixels, the picture moves with it and is not painted again.
+        var shake = new Vector2(3, -2) / Fit.Scale;
+        var shaken = Frame(layer, shake, mist);
+        Assert.Equal(1, renderer.PicturesDrawn);
+        AssertSame(Frame(null, shake, mist), shaken, "shaken");
+
+        // A changed layer never shows its old picture.
+        AssertSame(Frame(null, default, dusk), Frame(layer, default, dusk), "changed");
+        AssertSame(Frame(null, default, mist), Frame(layer, default, mist), "changed back");
+    }
+
+    private static void AssertSame(Pixels expected, Pixels actual, string when)
+    {
+        var differing = 0;
+        (int X, int Y)? first = null;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                if (expected[x, y] != actual[x, y])
+                {
+                    differing++;
+                    first ??= (x, y);
+                }
+            }
+        }
+
+        if (first is var (fx, fy))
+        {
+            Assert.Fail($"{when}: {differing} pixels differ, the first at ({fx}, {fy}) ({expected[fx, fy]} drawn layer by layer, {actual[fx, fy]} from the picture)");
+        }
+    }
 }

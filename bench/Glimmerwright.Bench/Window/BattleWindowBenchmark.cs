@@ -202,6 +202,7 @@ public static class BattleWindowBenchmark
         var census = new DrawCensus();
         backend.Draw.Batch.Counts = default;
         backend.Draw.Batch.CountPixels = true;
+        backend.Draw.PicturesDrawn = 0;
         loop.Census = census;
         if (shots is not null)
         {
@@ -219,6 +220,11 @@ public static class BattleWindowBenchmark
         backend.Draw.Batch.CountPixels = false;
         var fit = backend.Window.Fit;
         Console.Write(census.Report((double)fit.WindowWidth * fit.WindowHeight, backend.Draw.Batch.Counts));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  static layer pictures drawn anew: {backend.Draw.PicturesDrawn} in {frames} frames"));
+        foreach (var (shot, pixels, largest) in loop.Differences)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {shot}: {pixels} pixels differ from the frame drawn layer by layer (largest step {largest} of 255)"));
+        }
     }
 
     /// <summary>
@@ -340,6 +346,38 @@ public static class BattleWindowBenchmark
 
         private readonly DrawList partial = new();
 
+        /// <summary>Differences between frames drawn with static layers as pictures and drawn layer by layer: pixels, largest channel step.</summary>
+        public List<(string Shot, int Pixels, int Largest)> Differences { get; } = [];
+
+        // Keeps the frame as drawn, draws it again layer by layer (no static pictures) and keeps that too.
+        private void Compare(string shot)
+        {
+            var (width, height, drawn) = backend.Window.ReadPixels();
+            Glimmerwright.Engine.Art.PngFile.Write(shot, width, height, drawn);
+            partial.Clear();
+            partial.ClearColor = list.ClearColor;
+            foreach (ref readonly var c in list.Commands)
+            {
+                ref var d = ref partial.Add();
+                d = c;
+                d.Static = null;
+            }
+
+            backend.Renderer.Render(partial);
+            var (_, _, direct) = backend.Window.ReadPixels();
+            Glimmerwright.Engine.Art.PngFile.Write(Path.ChangeExtension(shot, null) + "-layers.png", width, height, direct);
+            var differing = 0;
+            var largest = 0;
+            for (var i = 0; i < drawn.Length; i += 4)
+            {
+                var step = Math.Max(Math.Abs(drawn[i] - direct[i]), Math.Max(Math.Abs(drawn[i + 1] - direct[i + 1]), Math.Abs(drawn[i + 2] - direct[i + 2])));
+                differing += step > 0 ? 1 : 0;
+                largest = Math.Max(largest, step);
+            }
+
+            Differences.Add((Path.GetFileName(shot), differing, largest));
+        }
+
         private DrawList Filtered(DrawList all, Func<DrawCommand, bool> without)
         {
             partial.Clear();
@@ -392,7 +430,7 @@ public static class BattleWindowBenchmark
             var tr = split.Elapsed.TotalMilliseconds;
             if (ShotPath is { } shot)
             {
-                backend.Window.CaptureTo(shot);
+                Compare(shot);
             }
 
             backend.EndFrame(0, false);

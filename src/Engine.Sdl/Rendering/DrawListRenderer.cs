@@ -15,7 +15,7 @@ namespace Glimmerwright.Engine.Sdl.Rendering;
 /// and nothing is drawn onto the bars around the canvas. Sprites, 9-slices, fills and glyphs all
 /// become textured triangles in one <see cref="GeometryBatch"/>.
 /// </summary>
-public sealed unsafe class DrawListRenderer : IDisposable
+public sealed unsafe partial class DrawListRenderer : IDisposable
 {
     private readonly SDL_Renderer* renderer;
     private readonly SpriteVertex[] corners = new SpriteVertex[SpriteGeometry.MaxVertices];
@@ -192,15 +192,36 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
 
         Text.Flush();
+        frames++;
         var canvas = new RectF(fit.OffsetX, fit.OffsetY, fit.DrawnWidth, fit.DrawnHeight);
         clip = default;
         SetClip(canvas);
-        var background = GeometryBatch.ToSdl(list.ClearColor);
-        Batch.Use(white, SDL_BlendMode.SDL_BLENDMODE_NONE, 6);
-        Batch.Rectangle(canvas.X, canvas.Y, canvas.XMax, canvas.YMax, 0, 0, 1, 1, background);
         var window = Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
-        foreach (ref readonly var c in list.Commands)
+        var commands = list.Commands;
+
+        // A static layer drawn first (the battle's background) comes from its picture, which already holds
+        // the clear colour under the art: drawn opaque, and the canvas needs no clearing where it lies.
+        var start = 0;
+        var opening = commands.Length > 0 && commands[0].Static is not null ? Opening(commands, list.ClearColor, fit, window, out start) : null;
+
+        // The clear colour fills the canvas's pixels, edge pixels that it only partly covers too: what is drawn
+        // over them (they are inside the clip) then lies on the canvas colour, never on the bars' black.
+        var cleared = Snapped(canvas);
+        if (opening is null || !opening.Covers(cleared))
         {
+            Batch.Use(white, SDL_BlendMode.SDL_BLENDMODE_NONE, 6);
+            Batch.Rectangle(cleared.X, cleared.Y, cleared.XMax, cleared.YMax, 0, 0, 1, 1, GeometryBatch.ToSdl(list.ClearColor));
+        }
+
+        if (opening is not null)
+        {
+            SetClip(canvas);
+            DrawPicture(opening);
+        }
+
+        for (var i = opening is null ? 0 : start; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
             SetClip(c.Clipped ? Intersect(canvas, ToWindow(c.Clip, fit)) : canvas);
             if (c.Kind == DrawKind.Text)
             {
@@ -214,6 +235,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
 
         Batch.Flush();
         SDL_SetRenderClipRect(renderer, null);
+        ForgetUnusedPictures();
     }
 
     public void Dispose()
@@ -228,6 +250,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
         }
 
         SDL_DestroyTexture(white);
+        DisposePictures();
         textures.Clear();
         silhouettes.Clear();
     }
@@ -253,12 +276,25 @@ public sealed unsafe class DrawListRenderer : IDisposable
 
     private void DrawSprite(in DrawCommand c, Matrix3x2 window)
     {
-        if (c.Color.A <= 0)
+        var count = SpriteCorners(c, window, out var texture);
+        if (count == 0)
         {
             return;
         }
 
-        SDL_Texture* texture;
+        Batch.Use(texture, BlendOf(c.Blend), count);
+        Batch.Triangles(corners.AsSpan(0, count), GeometryBatch.ToSdl(c.Color));
+    }
+
+    // Puts the sprite's triangles, in window pixels through `window`, in `corners`; returns how many vertices (0: nothing to draw).
+    private int SpriteCorners(in DrawCommand c, Matrix3x2 window, out SDL_Texture* texture)
+    {
+        texture = null;
+        if (c.Color.A <= 0)
+        {
+            return 0;
+        }
+
         Vector4 uv;
         if (c.Region.IsNone || (uint)c.Region.Texture >= (uint)textures.Count)
         {
@@ -288,14 +324,7 @@ public sealed unsafe class DrawListRenderer : IDisposable
         var shape = new SpriteShape(
             c.Size, c.Pivot, uv, source, drawn, c.FlipX, c.FlipY, ToShape(c.Fill), c.Fill == FillMethod.None ? 1f : c.FillAmount, c.FillOrigin, c.FillClockwise);
         var toWindow = Matrix3x2.CreateRotation(c.Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(c.Position) * window;
-        var count = SpriteGeometry.Build(shape, toWindow, corners);
-        if (count == 0)
-        {
-            return;
-        }
-
-        Batch.Use(texture, BlendOf(c.Blend), count);
-        Batch.Triangles(corners.AsSpan(0, count), GeometryBatch.ToSdl(c.Color));
+        return SpriteGeometry.Build(shape, toWindow, corners);
     }
 
     private static SDL_BlendMode BlendOf(BlendMode blend) => blend switch
@@ -350,6 +379,14 @@ public sealed unsafe class DrawListRenderer : IDisposable
         FillMethod.Radial360 => FillShape.Radial,
         _ => FillShape.Full,
     };
+
+    // The whole pixels a rectangle touches.
+    private static RectF Snapped(RectF r)
+    {
+        var x = MathF.Floor(r.X);
+        var y = MathF.Floor(r.Y);
+        return new RectF(x, y, MathF.Max(0, MathF.Ceiling(r.XMax) - x), MathF.Max(0, MathF.Ceiling(r.YMax) - y));
+    }
 
     private void SetClip(RectF r)
     {

@@ -92,6 +92,9 @@ public struct DrawCommand
     /// <summary>The scene object the command came from, for tests and debugging; the backend ignores it.</summary>
     public object? Source;
 
+    /// <summary>The static layer the command belongs to, if any (see <see cref="StaticLayer"/>).</summary>
+    public StaticLayer? Static;
+
     /// <summary>The axis-aligned canvas rectangle the quad or text covers, ignoring rotation.</summary>
     public readonly RectF Bounds => new(Position.X - (Pivot.X * Size.X), Position.Y - (Pivot.Y * Size.Y), Size.X, Size.Y);
 }
@@ -137,6 +140,15 @@ public sealed class DrawList
         ref var c = ref commands[Count++];
         c = default;
         return ref c;
+    }
+
+    /// <summary>Marks the commands from <paramref name="first"/> to the end as parts of <paramref name="layer"/>.</summary>
+    internal void MarkStatic(int first, StaticLayer layer)
+    {
+        for (var i = first; i < Count; i++)
+        {
+            commands[i].Static = layer;
+        }
     }
 
     /// <summary>The index of the first command that came from <paramref name="source"/>, or -1.</summary>

@@ -32,7 +32,12 @@ public sealed class DrawListBuilder
             entries.AsSpan(0, count).Sort(Order);
             for (var i = 0; i < count; i++)
             {
+                var first = list.Count;
                 entries[i].Renderer.Draw(list, camera);
+                if (entries[i].Static is { } layer)
+                {
+                    list.MarkStatic(first, layer);
+                }
             }
 
             Array.Clear(entries, 0, count);
@@ -91,11 +96,11 @@ public sealed class DrawListBuilder
     {
         for (var i = 0; i < scene.RootCount; i++)
         {
-            Collect(scene.GetRoot(i), null, 0);
+            Collect(scene.GetRoot(i), null, 0, null);
         }
     }
 
-    private void Collect(SceneObject o, SortingGroup? group, int groupIndex)
+    private void Collect(SceneObject o, SortingGroup? group, int groupIndex, StaticLayer? layer)
     {
         if (!o.ActiveInHierarchy || o.GetComponent<Canvas>() is not null)
         {
@@ -111,6 +116,10 @@ public sealed class DrawListBuilder
                 group = g;
                 groupIndex = index;
             }
+            else if (c is StaticLayer { IsActiveAndEnabled: true } s)
+            {
+                layer = s;
+            }
         }
 
         for (var i = 0; i < o.ComponentCount; i++)
@@ -123,16 +132,16 @@ public sealed class DrawListBuilder
                 }
 
                 entries[count++] = group is null
-                    ? new Entry(r, r.SortingOrder, index, 0, index)
-                    : new Entry(r, group.SortingOrder, groupIndex, r.SortingOrder, index);
+                    ? new Entry(r, r.SortingOrder, index, 0, index, layer)
+                    : new Entry(r, group.SortingOrder, groupIndex, r.SortingOrder, index, layer);
             }
         }
 
         for (var i = 0; i < o.ChildCount; i++)
         {
-            Collect(o.GetChild(i), group, groupIndex);
+            Collect(o.GetChild(i), group, groupIndex, layer);
         }
     }
 
-    private readonly record struct Entry(WorldRenderer Renderer, int GroupOrder, int GroupIndex, int Order, int TreeIndex);
+    private readonly record struct Entry(WorldRenderer Renderer, int GroupOrder, int GroupIndex, int Order, int TreeIndex, StaticLayer? Static);
 }

@@ -82,6 +82,26 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Commands_of_a_static_layer_carry_it_and_no_others_do()
+    {
+        host.World.CreateObject("Camera").AddComponent<Camera>();
+        var background = host.World.CreateObject("Background");
+        var layer = background.AddComponent<StaticLayer>();
+        AddSprite(AddSprite(background, "Hills", -90).Object, "Trees", -80);
+        AddSprite(background, "Sky", -100);
+        AddSprite(host.World.CreateObject("Unit"), "Body", 0);
+
+        host.Step();
+        var marks = host.LastDrawList.Commands.ToArray().Select(c => (((Component)c.Source!).Object.Name, c.Static)).ToArray();
+        Assert.Equal([("Sky", layer), ("Hills", layer), ("Trees", layer), ("Body", (StaticLayer?)null)], marks);
+
+        // Switched off, the layer draws as any other tree does.
+        layer.Enabled = false;
+        host.Step();
+        Assert.All(host.LastDrawList.Commands.ToArray(), c => Assert.Null(c.Static));
+    }
+
+    [Fact]
     public void Sliced_sprites_keep_their_corners_and_solid_tint_materials_colour_the_shape()
     {
         host.World.CreateObject("Camera").AddComponent<Camera>();

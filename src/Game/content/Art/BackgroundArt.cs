@@ -69,6 +69,9 @@ public static class BackgroundArt
     internal static SceneObject BuildLayers(string name, Func<string, string> sprite, SpriteLibrary sprites)
     {
         var root = new SceneObject(name);
+
+        // The layers never move against each other: the window draws them once into one picture.
+        root.AddComponent(new StaticLayer());
         for (int i = 0; i < Layers.Count; i++)
         {
             var layer = Layers[i];
