@@ -239,20 +239,31 @@ public static class BattleWindowBenchmark
             .. DrawCensus.Kinds.Select(k => (k, (Func<DrawCommand, bool>?)(c => DrawCensus.KindOf(c) == k))),
         ];
         var times = variants.Select(_ => new List<double>()).ToArray();
+
+        // The processor time of the whole process too (the software rasterizer's threads): less shaken by other load.
+        var work = variants.Select(_ => new List<double>()).ToArray();
+        using var process = Process.GetCurrentProcess();
         for (var i = 0; i < frames; i++)
         {
             var v = i % variants.Length;
             loop.Without = variants[v].Without;
+            process.Refresh();
+            var before = process.TotalProcessorTime;
             loop.Frame();
+            process.Refresh();
+            work[v].Add((process.TotalProcessorTime - before).TotalMilliseconds);
             times[v].Add(loop.LastDrawMilliseconds);
         }
 
         loop.Without = null;
         var whole = Median(times[0]);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  drawing and swap by kind of layer (median of {frames / variants.Length} frames each; everything {whole:0.00} ms, p95 {Percentile(times[0], 0.95):0.00}):"));
+        var wholeWork = Median(work[0]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  drawing and swap by kind of layer (median of {frames / variants.Length} frames each; everything {whole:0.00} ms, p95 {Percentile(times[0], 0.95):0.00}; processor time of a whole frame {wholeWork:0.0} ms):"));
         for (var v = 1; v < variants.Length; v++)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    without {variants[v].Name,-18} {Median(times[v]),7:0.00} ms (the kind costs {whole - Median(times[v]),6:0.00})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    without {variants[v].Name,-18} {Median(times[v]),7:0.00} ms (the kind costs {whole - Median(times[v]),6:0.00}; processor time {wholeWork - Median(work[v]),6:0.0} ms)"));
         }
     }
 

@@ -84,6 +84,7 @@ public sealed unsafe partial class DrawListRenderer
         var target = SDL_GetRenderTarget(renderer);
         SDL_SetRenderTarget(renderer, picture.Texture);
         SDL_SetRenderClipRect(renderer, null);
+        clip = new SDL_Rect { w = width, h = height };
 
         // The clear colour under it all, as the canvas gets it (also in the margin, which a shake brings in).
         Batch.Use(white, SDL_BlendMode.SDL_BLENDMODE_NONE, 6);

@@ -277,13 +277,27 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     private void DrawSprite(in DrawCommand c, Matrix3x2 window)
     {
         var count = SpriteCorners(c, window, out var texture);
-        if (count == 0)
+        if (count == 0 || Outside(corners.AsSpan(0, count)))
         {
             return;
         }
 
         Batch.Use(texture, BlendOf(c.Blend), count);
         Batch.Triangles(corners.AsSpan(0, count), GeometryBatch.ToSdl(c.Color));
+    }
+
+    // Whether triangles lie wholly outside the clip (sparks flown off the screen): they would cost a draw for nothing.
+    private bool Outside(ReadOnlySpan<SpriteVertex> vertices)
+    {
+        var min = vertices[0].Position;
+        var max = min;
+        foreach (ref readonly var v in vertices)
+        {
+            min = Vector2.Min(min, v.Position);
+            max = Vector2.Max(max, v.Position);
+        }
+
+        return max.X <= clip.x || max.Y <= clip.y || min.X >= clip.x + clip.w || min.Y >= clip.y + clip.h;
     }
 
     // Puts the sprite's triangles, in window pixels through `window`, in `corners`; returns how many vertices (0: nothing to draw).
