@@ -28,7 +28,7 @@ namespace Glimmerwright.Bench.Window;
 public static class BattleWindowBenchmark
 {
     private const float FRAME_STEP = 1f / 60f;
-    private const int BOSS = 12;
+    private const int BOSS = Glimmerwright.Tests.Battle.BusiestBattleRecords.BOSS;
 
     // A click on the open field every few frames: the tap gate lets at most 20 a second through.
     private const int TAP_EVERY = 3;
@@ -125,47 +125,8 @@ public static class BattleWindowBenchmark
         world.Quit();
     }
 
-    /// <summary>First-run records past the prologue, every slot filled and three mercenaries.</summary>
-    private static MemoryKeyValueStore PreparedStore()
-    {
-        var store = new MemoryKeyValueStore();
-        new DataTable().LoadNow();
-        DataHandlerBase.Use(store, TimeProvider.System, DataHandlerBase.RunningVersion());
-        DataHandlerBase.LoadAll();
-        UserCutSceneDataTable.inst.prologue1Complete = true;
-        var spells = UserMagicDataTable.inst;
-        string[] normal = ["Fire1", "Water1", "Lightning1", "Fire2", "Water2", "Lightning2"];
-        string[] ultimate = ["Fire5", "Water5", "Lightning5"];
-        for (var i = 0; i < normal.Length; i++)
-        {
-            spells.magicLevels[normal[i]] = 20;
-            spells.equippedNormalMagics[i + 1] = normal[i];
-        }
-
-        for (var i = 0; i < ultimate.Length; i++)
-        {
-            spells.magicLevels[ultimate[i]] = 20;
-            spells.equippedUltimateMagics[i + 1] = ultimate[i];
-        }
-
-        var roster = UserMercenaryDataTable.inst;
-        (int Kind, string Spell)[] mercenaries = [(3, "Fire3"), (6, "Water3"), (9, "Lightning3")];
-        for (var i = 0; i < mercenaries.Length; i++)
-        {
-            roster.equippedMercenarys[i + 1] = roster.AddMercenary(mercenaries[i].Kind, mercenaries[i].Spell);
-        }
-
-        var info = UserInfoDataTable.inst;
-        info.SetSettingsData(nameof(SettingType.DamageText), true);
-        info.SetSettingsData(nameof(SettingType.UltimateEffect), true);
-        info.SetAutoRestart(false);
-
-        // Already asked for a rating: the prompt that so many spell levels bring would cover the field.
-        info.SetSettingsData(nameof(SettingType.Rating), true);
-        UserStageDataTable.inst.SetCurSelectStage(StageType.Boss, BOSS);
-        DataHandlerBase.SaveAll();
-        return store;
-    }
+    /// <summary>The busiest battle's records (shared with the headless allocation check).</summary>
+    private static MemoryKeyValueStore PreparedStore() => Glimmerwright.Tests.Battle.BusiestBattleRecords.Make(DataHandlerBase.RunningVersion());
 
     private static bool AllCast(UserUnitInfo character) =>
         character.magics.TrueForAll(m => m.IsEmpty || m.castCount > 0) && character.ultimateMagics.TrueForAll(m => m.IsEmpty || m.castCount > 0);

@@ -322,22 +322,14 @@ public sealed class World
             }
         }
 
-        // Keep the ones that went live and off again unstarted for later.
-        var write = 0;
+        // The ones that went live and off again unstarted leave the queue too: going live again queues them anew,
+        // so pooled copies woken and put away early cost no frame anything until they are used.
         for (var i = 0; i < startQueue.Count; i++)
         {
-            var c = startQueue[i];
-            if (!c.Started && !c.IsDestroyed)
-            {
-                startQueue[write++] = c;
-            }
-            else
-            {
-                c.StartQueued = false;
-            }
+            startQueue[i].StartQueued = false;
         }
 
-        startQueue.RemoveRange(write, startQueue.Count - write);
+        startQueue.Clear();
     }
 
     private static void RunSteps(List<Component> list, bool late)

@@ -121,6 +121,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_woken_and_put_away_before_a_frame_starts_once_when_it_next_goes_live()
+    {
+        var o = host.World.CreateObject("Kept");
+        Add(o, "a");
+        o.SetActive(false);
+        host.RunFrames(3);
+        Assert.Equal(["a:Awake", "a:Enable", "a:Disable"], log);
+
+        log.Clear();
+        o.SetActive(true);
+        host.RunFrames(2);
+        o.SetActive(false);
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(["a:Enable", "a:Start", "a:Step", "a:Step", "a:Disable", "a:Enable", "a:Step"], log);
+    }
+
+    [Fact]
     public void Objects_made_during_a_step_start_and_step_from_the_next_frame()
     {
         var root = host.World.CreateObject("Root");
