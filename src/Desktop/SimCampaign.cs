@@ -357,6 +357,7 @@ public sealed class SimCampaign(BattleSimulator sim, SimulatedPlayer player)
             c => output.WriteLine(string.Create(f, $"{{\"census\":true,\"battle\":{c.Battle},\"minutes\":{campaign.GameSeconds / 60:0.##},\"highestStage\":{HighestCleared()},{Figures(c)}}}")));
         if (request.Save)
         {
+            SimCommand.MarkTheHomeOpenings(campaign.Battles);
             SimCommand.SelectAsTheGameWould(campaign.Latest);
             SimCommand.SaveBack(store, folders, clock);
         }

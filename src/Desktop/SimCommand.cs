@@ -291,6 +291,7 @@ public static class SimCommand
         var heapAfterLast = GC.GetTotalMemory(true);
         if (request.Save)
         {
+            MarkTheHomeOpenings(number);
             SelectAsTheGameWould(latest);
             SaveBack(copy, folders, clock);
         }
@@ -327,6 +328,33 @@ public static class SimCommand
         if ((type, idx) != (stages.curSelectStageType, stages.curSelectStageIdx))
         {
             stages.SetCurSelectStage(type, idx);
+        }
+    }
+
+    /// <summary>
+    /// Marks in the records what a player who fought <paramref name="battles"/> battles in the game has also been
+    /// through: no battle starts before the prologue has ended (it is marked seen), and the home screen opened once after
+    /// it and once after every battle, each opening taking the tutorial ally's next home tip while tips remain, as the
+    /// home screen counts them. Without this a saved game of forty stages would play the prologue and the first tip.
+    /// </summary>
+    internal static void MarkTheHomeOpenings(int battles)
+    {
+        if (battles <= 0)
+        {
+            return;
+        }
+
+        var cut = UserCutSceneDataTable.inst;
+        var openings = battles;
+        if (!cut.prologue1Complete)
+        {
+            cut.CompletePrologue1();
+            openings++;
+        }
+
+        for (var i = 0; i < openings && cut.firstHomeSuppoterTipNumber <= Home.HomeTexts.TIP_OPENINGS; i++)
+        {
+            cut.AddFirstHomeSuppoterTipNumber();
         }
     }
 

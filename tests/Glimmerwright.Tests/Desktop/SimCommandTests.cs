@@ -1,7 +1,11 @@
 using System.Text.Json;
+using Glimmerwright.Data;
 using Glimmerwright.Desktop;
+using Glimmerwright.Home;
 using Glimmerwright.Platform;
+using Glimmerwright.Records;
 using Glimmerwright.Tests.Records;
+using Glimmerwright.Tests.Shell;
 
 namespace Glimmerwright.Tests.Desktop;
 
@@ -136,5 +140,44 @@ public sealed class SimCommandTests : IDisposable
         using var line = JsonDocument.Parse(again.Lines[0]);
         Assert.False(line.RootElement.GetProperty("firstClear").GetBoolean());
         Assert.Equal(0, line.RootElement.GetProperty("jewels").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--campaign --stages 3")] // three first clears: the home screen opened four times, the fifth tip is next
+    [InlineData("--fresh --stage 1 --taps-per-second 10")]
+    [InlineData("--fresh --stage 1 --battles 30 --taps-per-second 10")] // past the last tip: the ally has left for good
+    public void A_saved_game_has_seen_the_prologue_and_the_home_tips_of_its_battles(string args)
+    {
+        var saved = Run([.. args.Split(' '), "--save"]);
+        Assert.True(saved.Code == 0, saved.Err);
+        var battles = JsonDocument.Parse(saved.Lines[^1]).RootElement.GetProperty("battles").GetInt32();
+
+        // The saved game started as the window starts it: no prologue, the home screen with the tip that comes after
+        // one opening at the prologue's end and one after every battle.
+        var store = new MemoryKeyValueStore();
+        using (var disk = SqliteKeyValueStore.OpenInFolder(dir, clock, readOnly: true))
+        {
+            foreach (var key in disk.Keys)
+            {
+                store.SetString(key, disk.GetString(key));
+            }
+        }
+
+        GameHarness.Start(store, prologue: true).RunToMainScreen();
+        Assert.False(CutSceneView.inst.IsPlaying);
+        Assert.True(HomeView.inst.IsOpen);
+        var tip = battles + 2;
+        if (tip <= HomeTexts.FirstTips.Count)
+        {
+            var balloon = HomeSystem.inst.firstSuppoterObject!.GetComponent<CutProperty>()!;
+            Assert.Equal(DataTable.GetKeyTextToDisplayText(HomeTexts.FirstTips[tip - 1]), balloon.balloonText!.Value.Replace('\n', ' '));
+        }
+        else
+        {
+            Assert.True(tip > HomeTexts.TIP_OPENINGS, $"{battles} battles: pick a case whose next tip is not drawn at random");
+            Assert.Null(HomeSystem.inst.firstSuppoterObject);
+        }
+
+        Assert.Equal(Math.Min(tip + 1, HomeTexts.TIP_OPENINGS + 1), UserCutSceneDataTable.inst.firstHomeSuppoterTipNumber);
     }
 }
