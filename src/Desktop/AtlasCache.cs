@@ -87,7 +87,7 @@ public sealed class AtlasCache
             file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
             var fileLength = RandomAccess.GetLength(file);
             long tableEnd;
-            int pageSize, pageCount;
+            int pageSize, pageCount, padding;
             float scale;
             Dictionary<string, AtlasSprite> sprites;
             // The table is read through a handle of its own (a stream owns its handle); the pages are read through this one.
@@ -101,10 +101,10 @@ public sealed class AtlasCache
 
                 scale = reader.ReadSingle();
                 pageSize = reader.ReadInt32();
-                _ = reader.ReadInt32();
+                padding = reader.ReadInt32();
                 pageCount = reader.ReadInt32();
                 var spriteCount = reader.ReadInt32();
-                if (!(scale > 0) || pageSize is <= 0 or > 16384 || pageCount is < 0 or > 256 || spriteCount < 0 || spriteCount > 1_000_000)
+                if (!(scale > 0) || pageSize is <= 0 or > 16384 || padding is < 0 or > 64 || pageCount is < 0 or > 256 || spriteCount < 0 || spriteCount > 1_000_000)
                 {
                     return null;
                 }
@@ -155,13 +155,25 @@ public sealed class AtlasCache
                 return null;
             }
 
-            var reading = new PageReading(file, path, pageCount, this);
+            // A page's pixels reach down to the lowest picture's padding: rows below it are never drawn, so never held.
+            var reach = new int[pageCount];
+            foreach (var sprite in sprites.Values)
+            {
+                reach[sprite.Page] = Math.Max(reach[sprite.Page], Math.Min(pageSize, sprite.Y + sprite.Height + padding));
+            }
+
+            var reading = new PageReading(file, path, this);
             file = null;
             var pages = new AtlasPage[pageCount];
             for (var p = 0; p < pageCount; p++)
             {
                 var page = p;
-                pages[p] = new AtlasPage(pageSize, () => reading.Read(page, pageStarts[page], (int)(pageRows[page] * rowBytes), pageSize));
+                var rows = Math.Max(1, Math.Max(pageRows[p], reach[p]));
+                pages[p] = new AtlasPage(
+                    pageSize,
+                    () => reading.Read(page, pageStarts[page], pageRows[page], 0, rows, pageSize),
+                    rows,
+                    (first, count) => reading.Read(page, pageStarts[page], pageRows[page], first, count, pageSize));
             }
 
             return new TextureAtlas(scale, pages, sprites);
@@ -177,22 +189,25 @@ public sealed class AtlasCache
     }
 
     /// <summary>
-    /// Reads pages from the stored atlas as they are asked for; the file is let go once every page is read.
-    /// A page that cannot be read is given back empty and the file dropped, never trusted again.
+    /// Reads pages (or bands of their rows) from the stored atlas whenever they are asked for: a page let go once it
+    /// is on the GPU is read again if it has to go up again. The file stays open for that as long as the atlas is
+    /// used (deleted or replaced meanwhile, it is still the file that was checked). A page that cannot be read is
+    /// given back empty and the file dropped, never trusted again.
     /// </summary>
-    private sealed class PageReading(SafeFileHandle file, string path, int pages, AtlasCache cache)
+    private sealed class PageReading(SafeFileHandle file, string path, AtlasCache cache)
     {
-        private int left = pages;
-
-        public byte[] Read(int page, long start, int bytes, int pageSize)
+        /// <summary><paramref name="count"/> rows from <paramref name="first"/> on of a page that stores <paramref name="stored"/> rows from <paramref name="start"/>; rows past those are empty.</summary>
+        public byte[] Read(int page, long start, int stored, int first, int count, int pageSize)
         {
-            var rgba = new byte[(long)pageSize * pageSize * 4];
+            var rowBytes = pageSize * 4;
+            var rgba = new byte[(long)count * rowBytes];
+            var bytes = (long)Math.Clamp(stored - first, 0, count) * rowBytes;
             try
             {
-                var done = 0;
+                var done = 0L;
                 while (done < bytes)
                 {
-                    var n = RandomAccess.Read(file, rgba.AsSpan(done, bytes - done), start + done);
+                    var n = RandomAccess.Read(file, rgba.AsSpan((int)done, (int)(bytes - done)), start + ((long)first * rowBytes) + done);
                     if (n <= 0)
                     {
                         throw new EndOfStreamException($"page {page} ends early");
@@ -206,13 +221,6 @@ public sealed class AtlasCache
                 Array.Clear(rgba);
                 TryDelete(path);
                 cache.Log?.Invoke($"art: page {page} of the stored atlas {path} could not be read ({e.Message}); it is drawn empty this time and the atlas is packed afresh next start");
-            }
-            finally
-            {
-                if (Interlocked.Decrement(ref left) == 0)
-                {
-                    file.Dispose();
-                }
             }
 
             return rgba;

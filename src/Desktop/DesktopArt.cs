@@ -73,6 +73,12 @@ public static class DesktopArt
         try
         {
             atlases.Store(key, built.Atlas, options);
+
+            // Pages read from the stored atlas can let their pixels go once on the GPU; the packed ones in memory cannot.
+            if (atlases.TryLoad(key) is { } stored)
+            {
+                built = built with { Atlas = stored };
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,21 +88,14 @@ public static class DesktopArt
         return new BuiltArt(built, scale, watch.ElapsedMilliseconds) { KeyMilliseconds = keyed, StoreFailure = storeFailure };
     }
 
-    // The pages are read in the background, two at a time, so they are in memory by the time they are
-    // drawn or uploaded; a page the window wants before its turn is read by the window itself.
+    // The first page (the title's art, packed first) is read in the background while the window opens; the
+    // renderer reads the others a page at a time as it puts them on the GPU, so they are never all in memory.
     private static void ReadAhead(TextureAtlas atlas)
     {
-        var next = -1;
-        void Reader()
+        if (atlas.Pages.Count > 0)
         {
-            for (var p = Interlocked.Increment(ref next); p < atlas.Pages.Count; p = Interlocked.Increment(ref next))
-            {
-                _ = atlas.Pages[p].Rgba;
-            }
+            _ = Task.Run(() => atlas.Pages[0].Rgba);
         }
-
-        _ = Task.Run(Reader);
-        _ = Task.Run(Reader);
     }
 
     /// <summary>Puts built art on the GPU and into the sprite library; returns the sprite names.</summary>

@@ -21,7 +21,7 @@ public sealed class DrawListPainter : IDisposable
         for (int i = 0; i < pages.Length; i++)
         {
             var page = atlas.Pages[i];
-            pages[i] = SKImage.FromPixelCopy(new SKImageInfo(page.Size, page.Size, SKColorType.Rgba8888, SKAlphaType.Unpremul), page.Rgba);
+            pages[i] = SKImage.FromPixelCopy(new SKImageInfo(page.Size, page.Rows, SKColorType.Rgba8888, SKAlphaType.Unpremul), page.Rgba);
         }
     }
 

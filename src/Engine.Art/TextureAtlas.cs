@@ -4,36 +4,99 @@ using Glimmerwright.Engine.Rendering;
 namespace Glimmerwright.Engine.Art;
 
 /// <summary>
-/// One atlas page: <c>Size</c> × <c>Size</c> RGBA pixels with straight alpha, rows top to bottom. A page read
-/// from disk may get its pixels later: <see cref="Rgba"/> waits for them (reading them on the spot when no
-/// one has started to), so a window can show its first frame before every page is in memory.
+/// One atlas page: <c>Size</c> pixels wide, its pictures in the top <see cref="Rows"/> rows (the rest of the
+/// square is empty and never stored), RGBA with straight alpha, rows top to bottom. A page read from disk may
+/// get its pixels later: <see cref="Rgba"/> waits for them (reading them on the spot when no one has started
+/// to), so a window can show its first frame before every page is in memory; once on the GPU such a page can
+/// let its pixels go (<see cref="Release"/>) and read them again when they are wanted.
 /// </summary>
 public sealed class AtlasPage
 {
-    private readonly Lazy<byte[]> pixels;
+    private readonly Func<byte[]>? read;
+    private readonly Func<int, int, byte[]>? readRows;
+    private readonly Lock gate = new();
+    private byte[]? pixels;
 
+    /// <summary>A page whose pixels are all in <paramref name="rgba"/> (<paramref name="size"/> square) and stay there.</summary>
     public AtlasPage(int size, byte[] rgba)
     {
         ArgumentNullException.ThrowIfNull(rgba);
         Size = size;
-        pixels = new Lazy<byte[]>(rgba);
+        Rows = size;
+        pixels = rgba;
     }
 
-    /// <summary>A page whose pixels <paramref name="read"/> gives, once, on whichever thread asks first.</summary>
-    public AtlasPage(int size, Func<byte[]> read)
+    /// <summary>
+    /// A page whose pixels (<paramref name="rows"/> rows of <paramref name="size"/>) <paramref name="read"/> gives, on
+    /// whichever thread asks first, and again after each <see cref="Release"/>; <paramref name="readRows"/>, when
+    /// given, reads a band of rows (first, count) without the whole page.
+    /// </summary>
+    public AtlasPage(int size, Func<byte[]> read, int rows = -1, Func<int, int, byte[]>? readRows = null)
     {
         ArgumentNullException.ThrowIfNull(read);
         Size = size;
-        pixels = new Lazy<byte[]>(read, LazyThreadSafetyMode.ExecutionAndPublication);
+        Rows = rows < 0 ? size : Math.Clamp(rows, 1, size);
+        this.read = read;
+        this.readRows = readRows;
     }
 
+    /// <summary>Width of the page, and its height as packed.</summary>
     public int Size { get; }
 
-    /// <summary>The pixels, waited for (or read now) if they are not in memory yet.</summary>
-    public byte[] Rgba => pixels.Value;
+    /// <summary>The rows <see cref="Rgba"/> holds: every row a picture (or its padding) reaches.</summary>
+    public int Rows { get; }
 
-    /// <summary>True once the pixels are in memory, so asking for them costs nothing.</summary>
-    public bool IsLoaded => pixels.IsValueCreated;
+    /// <summary>The pixels (<see cref="Size"/> × <see cref="Rows"/>), waited for (or read now) if they are not in memory.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (Volatile.Read(ref pixels) is { } ready)
+            {
+                return ready;
+            }
+
+            lock (gate)
+            {
+                return pixels ??= read!();
+            }
+        }
+    }
+
+    /// <summary>True while the pixels are in memory, so asking for them costs nothing.</summary>
+    public bool IsLoaded => Volatile.Read(ref pixels) is not null;
+
+    /// <summary>True when the pixels can be let go and read again later.</summary>
+    public bool CanRelease => read is not null;
+
+    /// <summary>Lets the pixels go when they can be read again (<see cref="CanRelease"/>); otherwise keeps them.</summary>
+    public void Release()
+    {
+        if (read is null)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            pixels = null;
+        }
+    }
+
+    /// <summary>A copy of <paramref name="count"/> rows from <paramref name="first"/> on, read alone when the page is not in memory.</summary>
+    public byte[] ReadRows(int first, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(first);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(first + count, Rows);
+        if (!IsLoaded && readRows is not null)
+        {
+            return readRows(first, count);
+        }
+
+        var rowBytes = Size * 4;
+        return Rgba.AsSpan(first * rowBytes, count * rowBytes).ToArray();
+    }
 }
 
 /// <summary>

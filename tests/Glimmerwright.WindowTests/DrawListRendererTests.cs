@@ -161,6 +161,57 @@ public sealed class DrawListRendererTests : IDisposable
         Assert.True(Near(pixels[ToWindow(850, 450).X, ToWindow(850, 450).Y], 0, 128, 0));
     }
     [Fact]
+    public void APageLetsItsPixelsGoOnceUpAndASilhouetteReadsOnlyItsOwnRowsAgain()
+    {
+        // 8x8: a red square at (1,1) and a blue one at (5,5), 2x2 each, on transparent.
+        var page = new byte[8 * 8 * 4];
+        void Square(int x0, int y0, byte r, byte b)
+        {
+            for (var y = y0; y < y0 + 2; y++)
+            {
+                for (var x = x0; x < x0 + 2; x++)
+                {
+                    page[((y * 8) + x) * 4] = r;
+                    page[(((y * 8) + x) * 4) + 2] = b;
+                    page[(((y * 8) + x) * 4) + 3] = 255;
+                }
+            }
+        }
+
+        Square(1, 1, 255, 0);
+        Square(5, 5, 0, 255);
+        int wholeReads = 0, bandReads = 0;
+        var atlasPage = new AtlasPage(
+            8,
+            () => { wholeReads++; return (byte[])page.Clone(); },
+            8,
+            (first, count) => { bandReads++; return page.AsSpan(first * 32, count * 32).ToArray(); });
+        var handle = display.Hidden.Run(() => renderer.AddPage(atlasPage));
+
+        Pixels DrawSquare(RectF source, bool solid) => Draw(list =>
+        {
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Sprite;
+            c.Region = new TextureRegion(handle, source);
+            c.Position = new Vector2(600, 300);
+            c.Size = new Vector2(200, 200);
+            c.Color = solid ? Color.FromBytes(255, 255, 0) : Color.White;
+            c.SolidTint = solid;
+        });
+        var (x, y) = ToWindow(700, 400);
+
+        Assert.True(Near(DrawSquare(new RectF(1, 1, 2, 2), solid: false)[x, y], 255, 0, 0));
+        Assert.False(atlasPage.IsLoaded, "the page kept its pixels after going to the GPU");
+
+        var shadow = DrawSquare(new RectF(5, 5, 2, 2), solid: true);
+        Assert.True(Near(shadow[x, y], 255, 255, 0), "the blue square's silhouette is not yellow");
+        Assert.True(Near(shadow[ToWindow(550, 400).X, ToWindow(550, 400).Y], 0, 128, 0));
+        _ = DrawSquare(new RectF(5, 5, 2, 2), solid: true);
+        Assert.Equal((1, 1), (wholeReads, bandReads));
+        Assert.False(atlasPage.IsLoaded);
+    }
+
+    [Fact]
     public void APageGoesToTheGpuWhenFirstDrawnOrOnceItsPixelsAreRead()
     {
         var reads = 0;

@@ -48,10 +48,11 @@ public static class BattleWindowBenchmark
 
         var setUp = Stopwatch.StartNew();
         using var backend = new SdlBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
+        Console.WriteLine("  with the window open: " + MemoryBreakdown.Now());
         var scale = DesktopArt.ScaleFor(backend.Window.DisplayHeight);
         DesktopArt.Load(backend.Draw, backend.Sprites, scale, folders.CacheDir, _ => { });
         var bank = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
-        Console.WriteLine("  after the art and sounds are loaded: " + Memory());
+        Console.WriteLine("  after the art and sounds are loaded: " + MemoryBreakdown.Now());
         var window = backend.Window;
 
         var empty = WindowBenchmarks.Measure(frames, () =>
@@ -87,7 +88,7 @@ public static class BattleWindowBenchmark
             throw new InvalidOperationException($"a click on the field lands on {cover.Path}, not on the battle's touch area");
         }
 
-        Console.WriteLine("  with the battle live: " + Memory());
+        Console.WriteLine("  with the battle live: " + MemoryBreakdown.Now());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  set-up: the battle live {setUp.Elapsed.TotalSeconds:0.0} s after the window opened"));
 
         // Warm-up: every slot has cast (the pools hold what the battle needs), glyphs and art are on the GPU.
@@ -121,6 +122,7 @@ public static class BattleWindowBenchmark
         Census(loop, backend, Math.Min(frames, 300), shots);
         LayerCosts(loop, frames);
         Types(loop, frames);
+        Console.WriteLine("  after the measured frames: " + MemoryBreakdown.Now());
         Console.WriteLine(PeakMemory());
         world.Quit();
     }
@@ -250,22 +252,6 @@ public static class BattleWindowBenchmark
 
         Console.WriteLine("  allocation samples by type (KB): " + string.Join(", ", listener.ByType.OrderByDescending(p => p.Value).Take(12)
             .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key} {p.Value / 1024.0:0}"))));
-    }
-
-    /// <summary>Resident memory now, the peak so far, and the managed heap's live size (after a full collection).</summary>
-    private static string Memory()
-    {
-        var live = GC.GetTotalMemory(forceFullCollection: true);
-        return string.Create(CultureInfo.InvariantCulture, $"resident {Status("VmRSS:"):0.0} MiB, peak {Status("VmHWM:"):0.0} MiB, managed heap live {live / 1048576.0:0.0} MiB");
-    }
-
-    // A memory figure of /proc/self/status in MiB (NaN where there is none).
-    private static double Status(string field)
-    {
-        const string status = "/proc/self/status";
-        var line = File.Exists(status) ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal)) : null;
-        var kb = line?[field.Length..].Trim();
-        return kb is not null && kb.EndsWith(" kB", StringComparison.Ordinal) ? double.Parse(kb[..^3], CultureInfo.InvariantCulture) / 1024.0 : double.NaN;
     }
 
     /// <summary>The process's peak resident memory (VmHWM) and its resident memory now, from /proc/self/status.</summary>

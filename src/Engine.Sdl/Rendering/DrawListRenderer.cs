@@ -20,12 +20,14 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     private readonly SDL_Renderer* renderer;
     private readonly SpriteVertex[] corners = new SpriteVertex[SpriteGeometry.MaxVertices];
     private readonly List<nint> textures = [];
-    private readonly List<nint> silhouettes = [];
+    private readonly Dictionary<SilhouetteKey, SilhouetteTexture> silhouettes = [];
     private readonly List<byte[]?> pixels = [];
+    private readonly List<AtlasPage?> pages = [];
     private readonly List<AtlasPage?> waiting = [];
     private readonly List<int> rowsUp = [];
     private readonly List<string> purposes = [];
     private int waitingCount;
+    private Task? reading;
     private readonly List<(int Width, int Height)> sizes = [];
     private readonly List<float> texelsPerArtPixel = [];
     private readonly SDL_Texture* white;
@@ -54,15 +56,15 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     /// <summary>
     /// Makes a straight-alpha RGBA picture drawable by the handle returned, the one a <see cref="TextureRegion"/> names.
     /// <paramref name="texelsPerArtPixel"/> says how finely its art was rasterized (2 for art drawn at twice its size).
-    /// The pixels are kept to make the sprite's silhouette the first time it is drawn in one solid colour.
+    /// The pixels are kept to make a sprite's silhouette the first time it is drawn in one solid colour.
     /// </summary>
     public int AddTexture(int width, int height, byte[] rgba, float texelsPerArtPixel = 1f, string what = "art")
     {
         ArgumentNullException.ThrowIfNull(rgba);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(texelsPerArtPixel);
         textures.Add((nint)SdlTextures.Create(renderer, width, height, rgba, what));
-        silhouettes.Add(0);
         pixels.Add(rgba);
+        pages.Add(null);
         waiting.Add(null);
         rowsUp.Add(height);
         purposes.Add(what);
@@ -75,19 +77,20 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     /// Like <see cref="AddTexture"/> for an atlas page whose pixels may still be on their way: the handle is
     /// good at once, and the texture is made the first time something on the page is drawn, or earlier by
     /// <see cref="UploadWaiting"/> once its pixels are in memory. A window's first frame then waits only for the
-    /// pages it shows.
+    /// pages it shows. The texture holds the page's <see cref="AtlasPage.Rows"/>, and once it is up the page lets
+    /// its pixels go if it can read them again: a page is in memory only on its way to the GPU.
     /// </summary>
     public int AddPage(AtlasPage page, float texelsPerArtPixel = 1f, string what = "art")
     {
         ArgumentNullException.ThrowIfNull(page);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(texelsPerArtPixel);
         textures.Add(0);
-        silhouettes.Add(0);
         pixels.Add(null);
+        pages.Add(page);
         waiting.Add(page);
         rowsUp.Add(0);
         purposes.Add(what);
-        sizes.Add((page.Size, page.Size));
+        sizes.Add((page.Size, page.Rows));
         this.texelsPerArtPixel.Add(texelsPerArtPixel);
         waitingCount++;
         return textures.Count - 1;
@@ -124,26 +127,43 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     public bool UploadWaitingRows(int rows)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rows);
+        var next = -1;
         for (var h = 0; h < waiting.Count && waitingCount > 0; h++)
         {
-            if (waiting[h] is { IsLoaded: true } page)
+            if (waiting[h] is not { } page)
             {
-                if (textures[h] == 0)
-                {
-                    textures[h] = (nint)SdlTextures.CreateEmpty(renderer, page.Size, page.Size, purposes[h]);
-                }
-
-                var count = Math.Min(rows, page.Size - rowsUp[h]);
-                SdlTextures.UpdateRows((SDL_Texture*)textures[h], page.Size, rowsUp[h], count, page.Rgba, purposes[h]);
-                rowsUp[h] += count;
-                if (rowsUp[h] < page.Size)
-                {
-                    return false;
-                }
-
-                Finish(h, page);
-                return true;
+                continue;
             }
+
+            if (!page.IsLoaded)
+            {
+                next = next < 0 ? h : next;
+                continue;
+            }
+
+            if (textures[h] == 0)
+            {
+                textures[h] = (nint)SdlTextures.CreateEmpty(renderer, page.Size, page.Rows, purposes[h]);
+            }
+
+            var pixelsNow = page.Rgba;
+            var count = Math.Min(rows, page.Rows - rowsUp[h]);
+            SdlTextures.UpdateRows((SDL_Texture*)textures[h], page.Size, rowsUp[h], count, pixelsNow, purposes[h]);
+            rowsUp[h] += count;
+            if (rowsUp[h] < page.Rows)
+            {
+                return false;
+            }
+
+            Finish(h, page);
+            return true;
+        }
+
+        // Nothing read yet: the next page is read on a worker, one at a time, so only it is in memory meanwhile.
+        if (next >= 0 && reading is not { IsCompleted: false })
+        {
+            var page = waiting[next]!;
+            reading = Task.Run(() => _ = page.Rgba);
         }
 
         return false;
@@ -154,13 +174,14 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     {
         if (waiting[handle] is { } page)
         {
+            var pixelsNow = page.Rgba;
             if (textures[handle] == 0)
             {
-                textures[handle] = (nint)SdlTextures.Create(renderer, page.Size, page.Size, page.Rgba, purposes[handle]);
+                textures[handle] = (nint)SdlTextures.Create(renderer, page.Size, page.Rows, pixelsNow, purposes[handle]);
             }
             else
             {
-                SdlTextures.UpdateRows((SDL_Texture*)textures[handle], page.Size, rowsUp[handle], page.Size - rowsUp[handle], page.Rgba, purposes[handle]);
+                SdlTextures.UpdateRows((SDL_Texture*)textures[handle], page.Size, rowsUp[handle], page.Rows - rowsUp[handle], pixelsNow, purposes[handle]);
             }
 
             Finish(handle, page);
@@ -171,10 +192,10 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
 
     private void Finish(int handle, AtlasPage page)
     {
-        rowsUp[handle] = page.Size;
-        pixels[handle] = page.Rgba;
+        rowsUp[handle] = page.Rows;
         waiting[handle] = null;
         waitingCount--;
+        page.Release();
     }
 
     /// <summary>Draws a frame's list; the window's frame has begun (or a render target is set).</summary>
@@ -241,7 +262,7 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     public void Dispose()
     {
         Text.Dispose();
-        foreach (var t in textures.Concat(silhouettes))
+        foreach (var t in textures.Concat(silhouettes.Values.Select(v => v.Texture)))
         {
             if (t != 0)
             {
@@ -318,8 +339,8 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         else
         {
             var (w, h) = sizes[c.Region.Texture];
-            texture = c.SolidTint ? Silhouette(c.Region.Texture) : TextureOf(c.Region.Texture);
             var s = c.Region.Source;
+            texture = c.SolidTint ? Silhouette(c.Region.Texture, ref s, ref w, ref h) : TextureOf(c.Region.Texture);
             uv = new Vector4(s.X / w, s.Y / h, s.Width / w, s.Height / h);
         }
 
@@ -351,25 +372,47 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         _ => SDL_BlendMode.SDL_BLENDMODE_BLEND,
     };
 
-    // A white copy of a texture that keeps its alpha: drawn with a vertex colour, a sprite's shape in one colour.
-    private SDL_Texture* Silhouette(int handle)
+    // A white copy of a sprite's area that keeps its alpha: drawn with a vertex colour, the sprite's shape in one
+    // colour. Made once per area, from the page's rows read again (pages keep no pixels once on the GPU); the
+    // source rectangle and texture size are turned into the copy's own.
+    private SDL_Texture* Silhouette(int handle, ref RectF source, ref int width, ref int height)
     {
-        if (silhouettes[handle] == 0)
+        var (pageWidth, pageHeight) = sizes[handle];
+
+        // One pixel round the area, so filtering at its edges sees what it sees on the page.
+        var x0 = Math.Clamp((int)MathF.Floor(source.X) - 1, 0, pageWidth - 1);
+        var y0 = Math.Clamp((int)MathF.Floor(source.Y) - 1, 0, pageHeight - 1);
+        var x1 = Math.Clamp((int)MathF.Ceiling(source.XMax) + 1, x0 + 1, pageWidth);
+        var y1 = Math.Clamp((int)MathF.Ceiling(source.YMax) + 1, y0 + 1, pageHeight);
+        var key = new SilhouetteKey(handle, x0, y0, x1, y1);
+        if (!silhouettes.TryGetValue(key, out var made))
         {
-            _ = TextureOf(handle);
-            var rgba = pixels[handle] ?? throw new InvalidOperationException($"texture {handle} kept no pixels for its silhouette");
-            var alpha = new byte[rgba.Length / 4];
-            for (var i = 0; i < alpha.Length; i++)
+            var rows = pages[handle] is { } page
+                ? page.ReadRows(y0, y1 - y0)
+                : pixels[handle].AsSpan(y0 * pageWidth * 4, (y1 - y0) * pageWidth * 4).ToArray();
+            var w = x1 - x0;
+            var alpha = new byte[w * (y1 - y0)];
+            for (var y = 0; y < y1 - y0; y++)
             {
-                alpha[i] = rgba[(i * 4) + 3];
+                for (var x = 0; x < w; x++)
+                {
+                    alpha[(y * w) + x] = rows[(((y * pageWidth) + x0 + x) * 4) + 3];
+                }
             }
 
-            var (w, h) = sizes[handle];
-            silhouettes[handle] = (nint)SdlTextures.Create(renderer, w, h, SdlTextures.WhiteWithAlpha(alpha), "sprite silhouettes");
+            made = new SilhouetteTexture((nint)SdlTextures.Create(renderer, w, y1 - y0, SdlTextures.WhiteWithAlpha(alpha), "sprite silhouettes"));
+            silhouettes[key] = made;
         }
 
-        return (SDL_Texture*)silhouettes[handle];
+        source = new RectF(source.X - x0, source.Y - y0, source.Width, source.Height);
+        width = x1 - x0;
+        height = y1 - y0;
+        return (SDL_Texture*)made.Texture;
     }
+
+    private readonly record struct SilhouetteKey(int Handle, int X0, int Y0, int X1, int Y1);
+
+    private readonly record struct SilhouetteTexture(nint Texture);
 
     private void DrawText(in DrawCommand c, in CanvasFit fit)
     {

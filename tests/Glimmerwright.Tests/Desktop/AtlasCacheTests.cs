@@ -41,9 +41,11 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.NotNull(back);
         Assert.Equal(atlas.Scale, back.Scale);
         Assert.Equal(atlas.Pages.Count, back.Pages.Count);
+        // The second page holds the rows down to its sprite's padding (12), not the empty square below.
+        Assert.Equal((64, 12), (back.Pages[0].Rows, back.Pages[1].Rows));
         for (var p = 0; p < atlas.Pages.Count; p++)
         {
-            Assert.True(atlas.Pages[p].Rgba.AsSpan().SequenceEqual(back.Pages[p].Rgba), $"page {p}");
+            Assert.True(Top(atlas.Pages[p], back.Pages[p].Rows).SequenceEqual(back.Pages[p].Rgba), $"page {p}");
         }
 
         Assert.Equal(atlas.Sprites.Values.OrderBy(s => s.Name), back.Sprites.Values.OrderBy(s => s.Name));
@@ -84,10 +86,24 @@ public sealed class AtlasCacheTests : IDisposable
         var other = new TextureAtlas(1.5f, [new AtlasPage(64, new byte[64 * 64 * 4]), new AtlasPage(64, new byte[64 * 64 * 4])], atlas.Sprites);
         cache.Store("k", other, Options);
 
-        Assert.True(atlas.Pages[1].Rgba.AsSpan().SequenceEqual(back.Pages[1].Rgba));
+        Assert.True(Top(atlas.Pages[1], 12).SequenceEqual(back.Pages[1].Rgba));
         Assert.True(back.Pages[1].IsLoaded && !back.Pages[0].IsLoaded);
         Assert.True(atlas.Pages[0].Rgba.AsSpan().SequenceEqual(back.Pages[0].Rgba));
+
+        // Let go once on the GPU, a page reads the same pixels again, whole or a band of rows on its own.
+        back.Pages[0].Release();
+        Assert.False(back.Pages[0].IsLoaded);
+        Assert.True(atlas.Pages[0].Rgba.AsSpan(64 * 4 * 30, 64 * 4 * 5).SequenceEqual(back.Pages[0].ReadRows(30, 5)));
+        Assert.False(back.Pages[0].IsLoaded, "a band of rows is read without the page");
+        Assert.True(atlas.Pages[0].Rgba.AsSpan().SequenceEqual(back.Pages[0].Rgba));
+        Assert.True(Top(atlas.Pages[1], 12)[(64 * 4 * 9)..].SequenceEqual(back.Pages[1].ReadRows(9, 3)), "rows past those stored read empty");
+
+        // A page packed in memory cannot be read again, so it keeps its pixels.
+        atlas.Pages[0].Release();
+        Assert.True(atlas.Pages[0].IsLoaded && !atlas.Pages[0].CanRelease);
     }
+
+    private static byte[] Top(AtlasPage page, int rows) => page.Rgba.AsSpan(0, page.Size * 4 * rows).ToArray();
 
     [Fact]
     public void The_key_changes_with_any_picture_the_options_or_the_code()
