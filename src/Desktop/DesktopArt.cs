@@ -17,12 +17,16 @@ public static class DesktopArt
 
     /// <summary>
     /// Every SVG of the catalogue as a source for the atlas, the title scene's art packed first on pages of its
-    /// own, so the first frame waits only for those.
+    /// own, so the first frame waits only for those; the rest is packed by use (<see cref="UseOf"/>), each use on
+    /// pages of its own, so a screen puts on the GPU only what it shows.
     /// </summary>
     public static IReadOnlyList<ArtSource> Sources(ArtCatalogue catalogue)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
         var title = TitleArt(catalogue);
+        var uses = catalogue.Entries.Where(e => !title.Contains(e.Name)).Select(e => UseOf(e.Name))
+            .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)
+            .Select((use, i) => (use, group: i + 1)).ToDictionary(u => u.use, u => u.group, StringComparer.Ordinal);
         return catalogue.Entries
             .OrderBy(e => e.Name, StringComparer.Ordinal)
             .Select(e => new ArtSource(
@@ -31,8 +35,28 @@ public static class DesktopArt
                 e.PivotX,
                 e.PivotY,
                 e.Borders)
-            { Origin = e.FilePath, Group = title.Contains(e.Name) ? 0 : 1 })
+            { Origin = e.FilePath, Group = title.Contains(e.Name) ? 0 : uses[UseOf(e.Name)] })
             .ToArray();
+    }
+
+    /// <summary>
+    /// What a sprite is drawn with, by its name: one figure ("chars/boss12"), one background or scene ("bg/3",
+    /// "scenery/ending"), one map page, one element's spells ("fx/fire"), or the screens' parts, icons and portraits.
+    /// A battle then needs its own background, figures and elements, never another's.
+    /// </summary>
+    public static string UseOf(string sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var parts = sprite.Split('/');
+        return parts switch
+        {
+            ["chars", "shadow", ..] => "ui",
+            ["chars" or "bg" or "scenery", var one, _, ..] => parts[0] + "/" + one,
+            ["fx", "fire" or "water" or "lightning", ..] => parts[0] + "/" + parts[1],
+            ["map", var page] when page.StartsWith("page_", StringComparison.Ordinal) => sprite,
+            [var folder, _, ..] => folder,
+            _ => "ui",
+        };
     }
 
     /// <summary>The sprites the title scene asks for (see <see cref="TitleRehearsal"/>).</summary>
@@ -60,7 +84,8 @@ public static class DesktopArt
         var atlases = new AtlasCache(folder) { Log = log };
 
         // The key is taken before any picture is read: a picture changed while this runs gets a new key next time.
-        var key = AtlasCache.KeyOf(ArtCatalogue.DefaultFolder, options, typeof(ArtCatalogue).Assembly, typeof(ArtPipeline).Assembly);
+        // This assembly is in the key as well: it decides which pictures share a page.
+        var key = AtlasCache.KeyOf(ArtCatalogue.DefaultFolder, options, typeof(ArtCatalogue).Assembly, typeof(ArtPipeline).Assembly, typeof(DesktopArt).Assembly);
         var keyed = watch.ElapsedMilliseconds;
         if (atlases.TryLoad(key) is { } cached)
         {

@@ -57,6 +57,17 @@ public sealed class DrawListRendererTests : IDisposable
         c.Clip = clip ?? default;
     }
 
+    // A whole 4x4 page drawn as a 100x100 square at (600, 300).
+    private Pixels DrawPage(int handle) => Draw(list =>
+    {
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Sprite;
+        c.Region = new TextureRegion(handle, new RectF(0, 0, 4, 4));
+        c.Position = new Vector2(600, 300);
+        c.Size = new Vector2(100, 100);
+        c.Color = Color.White;
+    });
+
     private static (int X, int Y) ToWindow(float x, float y)
     {
         var p = Fit.CanvasToWindow(new Vector2(x, y));
@@ -212,6 +223,43 @@ public sealed class DrawListRendererTests : IDisposable
     }
 
     [Fact]
+    public void OverItsBudgetThePageDrawnLongestAgoComesDownAndGoesBackUpWhenDrawn()
+    {
+        var reads = new int[3];
+        AtlasPage Solid(int index, byte r, byte g, byte b) => new(4, () =>
+        {
+            reads[index]++;
+            return [.. Enumerable.Range(0, 4 * 4).SelectMany(_ => new[] { r, g, b, (byte)255 })];
+        });
+
+        var pages = new[] { Solid(0, 255, 0, 0), Solid(1, 0, 0, 255), Solid(2, 255, 255, 255) };
+        renderer.PageBudgetBytes = 2 * 4 * 4 * 4;
+        renderer.IdleFrames = 1;
+        var handles = display.Hidden.Run(() => pages.Select(p => renderer.AddPage(p)).ToArray());
+        var (x, y) = ToWindow(650, 350);
+
+        _ = DrawPage(handles[0]);
+        _ = DrawPage(handles[1]);
+        Assert.Equal(2, renderer.PagesOnGpu);
+
+        // Ahead of being drawn only what fits: the third page stays off the GPU.
+        _ = pages[2].Rgba;
+        Assert.False(display.Hidden.Run(() => renderer.UploadWaitingRows(4)));
+        Assert.Equal(2, renderer.PagesOnGpu);
+
+        // Drawn, it goes over the budget: the red page, idle longest, comes down, not the blue one drawn just before.
+        Assert.True(Near(DrawPage(handles[2])[x, y], 255, 255, 255));
+        Assert.Equal((2, 2L * 4 * 4 * 4), (renderer.PagesOnGpu, renderer.PageBytesOnGpu));
+        Assert.True(Near(DrawPage(handles[1])[x, y], 0, 0, 255));
+        Assert.Equal(1, reads[1]);
+
+        // Drawn again it goes back up from its pixels read once more.
+        Assert.True(Near(DrawPage(handles[0])[x, y], 255, 0, 0));
+        Assert.Equal(2, reads[0]);
+        Assert.Equal(2, renderer.PagesOnGpu);
+    }
+
+    [Fact]
     public void APageGoesToTheGpuWhenFirstDrawnOrOnceItsPixelsAreRead()
     {
         var reads = 0;
@@ -227,15 +275,6 @@ public sealed class DrawListRendererTests : IDisposable
         Assert.Equal(0, display.Hidden.Run(() => renderer.UploadWaiting(5)));
         Assert.Equal(0, reads);
 
-        Pixels DrawPage(int handle) => Draw(list =>
-        {
-            ref var c = ref list.Add();
-            c.Kind = DrawKind.Sprite;
-            c.Region = new TextureRegion(handle, new RectF(0, 0, 4, 4));
-            c.Position = new Vector2(600, 300);
-            c.Size = new Vector2(100, 100);
-            c.Color = Color.White;
-        });
         var (x, y) = ToWindow(650, 350);
 
         Assert.True(Near(DrawPage(first)[x, y], 255, 0, 255), "the page drawn first was not put on the GPU");

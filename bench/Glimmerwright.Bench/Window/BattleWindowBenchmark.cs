@@ -50,7 +50,9 @@ public static class BattleWindowBenchmark
         using var backend = new SdlBackend(new SdlOptions { VSync = false, TargetFps = 0 }, _ => { });
         Console.WriteLine("  with the window open: " + MemoryBreakdown.Now());
         var scale = DesktopArt.ScaleFor(backend.Window.DisplayHeight);
-        DesktopArt.Load(backend.Draw, backend.Sprites, scale, folders.CacheDir, _ => { });
+        var art = DesktopArt.Build(scale, folders.CacheDir);
+        DesktopArt.Upload(art, backend.Draw, backend.Sprites, _ => { });
+        atlas = art.Result.Atlas;
         var bank = new SoundBank(Path.Combine(folders.CacheDir, "sounds"));
         Console.WriteLine("  after the art and sounds are loaded: " + MemoryBreakdown.Now());
         var window = backend.Window;
@@ -89,6 +91,7 @@ public static class BattleWindowBenchmark
         }
 
         Console.WriteLine("  with the battle live: " + MemoryBreakdown.Now());
+        Console.WriteLine(Pages(backend));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  set-up: the battle live {setUp.Elapsed.TotalSeconds:0.0} s after the window opened"));
 
         // Warm-up: every slot has cast (the pools hold what the battle needs), glyphs and art are on the GPU.
@@ -123,8 +126,27 @@ public static class BattleWindowBenchmark
         LayerCosts(loop, frames);
         Types(loop, frames);
         Console.WriteLine("  after the measured frames: " + MemoryBreakdown.Now());
+        Console.WriteLine(Pages(backend));
         Console.WriteLine(PeakMemory());
         world.Quit();
+    }
+
+    private static Glimmerwright.Engine.Art.TextureAtlas? atlas;
+
+    // The pages on the GPU by what they hold, with their size in MiB.
+    private static string Pages(SdlBackend backend)
+    {
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"  atlas pages on the GPU: {backend.Draw.PagesOnGpu} ({backend.Draw.PageBytesOnGpu / 1048576.0:0.0} MiB, budget {backend.Draw.PageBudgetBytes / 1048576.0:0} MiB), {backend.Draw.WaitingPages} never up yet; glyphs: {backend.Draw.Text.Textures.Fonts} font sizes on the GPU ({backend.Draw.Text.Textures.Bytes / 1048576.0:0.0} MiB)");
+        if (atlas is null)
+        {
+            return text;
+        }
+
+        var up = atlas.Sprites.Values.Where(s => backend.Draw.IsOnGpu(backend.Sprites.Get(s.Name).Region.Texture)).GroupBy(s => s.Page).OrderBy(g => g.Key)
+            .Select(g => string.Create(CultureInfo.InvariantCulture,
+                $"{g.Key} {string.Join("+", g.Select(s => DesktopArt.UseOf(s.Name)).Distinct().Order().Take(3))} {atlas.Pages[g.Key].Size * atlas.Pages[g.Key].Rows * 4 / 1048576.0:0.0}"));
+        return text + ": " + string.Join(", ", up);
     }
 
     /// <summary>The busiest battle's records (shared with the headless allocation check).</summary>

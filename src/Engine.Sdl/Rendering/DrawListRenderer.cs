@@ -26,8 +26,12 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     private readonly List<AtlasPage?> waiting = [];
     private readonly List<int> rowsUp = [];
     private readonly List<string> purposes = [];
+    private readonly List<bool> everUp = [];
+    private readonly List<long> lastDrawn = [];
     private int waitingCount;
     private Task? reading;
+    private long frame;
+    private long pageBytes;
     private readonly List<(int Width, int Height)> sizes = [];
     private readonly List<float> texelsPerArtPixel = [];
     private readonly SDL_Texture* white;
@@ -66,6 +70,8 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         pixels.Add(rgba);
         pages.Add(null);
         waiting.Add(null);
+        everUp.Add(true);
+        lastDrawn.Add(0);
         rowsUp.Add(height);
         purposes.Add(what);
         sizes.Add((width, height));
@@ -88,6 +94,8 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         pixels.Add(null);
         pages.Add(page);
         waiting.Add(page);
+        everUp.Add(false);
+        lastDrawn.Add(0);
         rowsUp.Add(0);
         purposes.Add(what);
         sizes.Add((page.Size, page.Rows));
@@ -96,8 +104,42 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         return textures.Count - 1;
     }
 
-    /// <summary>Pages added with <see cref="AddPage"/> that are not on the GPU yet.</summary>
+    /// <summary>Pages added with <see cref="AddPage"/> that have never been on the GPU yet.</summary>
     public int WaitingPages => waitingCount;
+
+    /// <summary>
+    /// How many bytes of atlas pages the GPU is meant to hold: pages are put up ahead of being drawn only while they
+    /// fit, and once over it the pages drawn longest ago (none drawn in the last <see cref="IdleFrames"/> frames)
+    /// are taken down again; one drawn later goes back up at once. Under a software GL driver every texture also
+    /// lives in the process's own memory, so this bounds that too.
+    /// </summary>
+    public long PageBudgetBytes { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>Frames a page must go undrawn before it may be taken down to keep within the budget.</summary>
+    public int IdleFrames { get; set; } = 600;
+
+    /// <summary>Bytes of atlas pages on the GPU now.</summary>
+    public long PageBytesOnGpu => pageBytes;
+
+    /// <summary>Atlas pages on the GPU now (whole or on their way up).</summary>
+    public int PagesOnGpu
+    {
+        get
+        {
+            var n = 0;
+            for (var h = 0; h < pages.Count; h++)
+            {
+                n += pages[h] is not null && textures[h] != 0 ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>True while the texture of <paramref name="handle"/> is on the GPU (whole or on its way up).</summary>
+    public bool IsOnGpu(int handle) => (uint)handle < (uint)textures.Count && textures[handle] != 0;
+
+    private static long BytesOf(AtlasPage page) => (long)page.Size * page.Rows * 4;
 
     /// <summary>
     /// Makes the textures of up to <paramref name="most"/> waiting pages whose pixels are already in memory
@@ -109,7 +151,7 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         var made = 0;
         for (var h = 0; h < waiting.Count && made < most && waitingCount > 0; h++)
         {
-            if (waiting[h] is { IsLoaded: true })
+            if (waiting[h] is { IsLoaded: true } && !everUp[h])
             {
                 _ = TextureOf(h);
                 made++;
@@ -130,7 +172,8 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         var next = -1;
         for (var h = 0; h < waiting.Count && waitingCount > 0; h++)
         {
-            if (waiting[h] is not { } page)
+            // Only pages never up go ahead of being drawn, and only within the budget.
+            if (waiting[h] is not { } page || everUp[h] || (textures[h] == 0 && pageBytes + BytesOf(page) > PageBudgetBytes))
             {
                 continue;
             }
@@ -144,6 +187,7 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
             if (textures[h] == 0)
             {
                 textures[h] = (nint)SdlTextures.CreateEmpty(renderer, page.Size, page.Rows, purposes[h]);
+                pageBytes += BytesOf(page);
             }
 
             var pixelsNow = page.Rgba;
@@ -172,12 +216,14 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     // The handle's texture, made (or finished) now from its page's pixels if it is still waiting for them.
     private SDL_Texture* TextureOf(int handle)
     {
+        lastDrawn[handle] = frame;
         if (waiting[handle] is { } page)
         {
             var pixelsNow = page.Rgba;
             if (textures[handle] == 0)
             {
                 textures[handle] = (nint)SdlTextures.Create(renderer, page.Size, page.Rows, pixelsNow, purposes[handle]);
+                pageBytes += BytesOf(page);
             }
             else
             {
@@ -194,8 +240,41 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     {
         rowsUp[handle] = page.Rows;
         waiting[handle] = null;
-        waitingCount--;
+        if (!everUp[handle])
+        {
+            everUp[handle] = true;
+            waitingCount--;
+        }
+
         page.Release();
+    }
+
+    // Over the budget, the pages drawn longest ago come down (a page that cannot read its pixels again stays).
+    private void TakeDownIdlePages()
+    {
+        while (pageBytes > PageBudgetBytes)
+        {
+            var oldest = -1;
+            for (var h = 0; h < pages.Count; h++)
+            {
+                if (pages[h] is { CanRelease: true } && waiting[h] is null && textures[h] != 0 && frame - lastDrawn[h] > IdleFrames
+                    && (oldest < 0 || lastDrawn[h] < lastDrawn[oldest]))
+                {
+                    oldest = h;
+                }
+            }
+
+            if (oldest < 0)
+            {
+                return;
+            }
+
+            SDL_DestroyTexture((SDL_Texture*)textures[oldest]);
+            textures[oldest] = 0;
+            rowsUp[oldest] = 0;
+            waiting[oldest] = pages[oldest];
+            pageBytes -= BytesOf(pages[oldest]!);
+        }
     }
 
     /// <summary>Draws a frame's list; the window's frame has begun (or a render target is set).</summary>
@@ -257,6 +336,8 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         Batch.Flush();
         SDL_SetRenderClipRect(renderer, null);
         ForgetUnusedPictures();
+        frame++;
+        TakeDownIdlePages();
     }
 
     public void Dispose()

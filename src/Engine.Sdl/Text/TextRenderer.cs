@@ -82,6 +82,21 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>How many different glyphs are rasterized per font size.</summary>
     public int GlyphCount => codepoints.Count;
 
+    /// <summary>Font sizes with an atlas on the GPU, and the bytes of their textures.</summary>
+    public (int Fonts, long Bytes) Textures
+    {
+        get
+        {
+            var bytes = 0L;
+            foreach (var f in fonts.Values)
+            {
+                bytes += (long)f.Atlas.Width * f.TextureHeight * 4;
+            }
+
+            return (fonts.Count, bytes);
+        }
+    }
+
     /// <summary>True while texts have asked for glyphs that <see cref="Flush"/> has not loaded yet.</summary>
     public bool HasPending => pending.Count > 0;
 
