@@ -120,4 +120,24 @@ public sealed class TextRendererTests : IDisposable
         Assert.Equal(0, beyondBox);
         Assert.True(lines > 22 * 2, $"the text took {lines} pixel rows: it did not wrap onto several lines");
     }
+
+    [Fact]
+    public void OverTheBudgetAFontSizeNotDrawnForAWhileIsLetGoAndDrawnAgainWhenAskedFor()
+    {
+        text.TextureBudgetBytes = 0;
+        text.IdleFrames = 1;
+        Pixels Frame(float size) => Render(300, 100, Color.FromBytes(0, 0, 0), () =>
+            text.Draw("Gold 120", new RectF(10, 10, 280, 80), TextWeight.Regular, size, Color.White));
+        static int White(Pixels p) => p.Count(0, 0, 300, 100, c => c.R > 240 && c.G > 240 && c.B > 240);
+
+        _ = Frame(22);
+        for (var i = 0; i < 3; i++)
+        {
+            _ = Frame(40);
+        }
+
+        Assert.Equal(1, OnWindow(() => text.Textures.Fonts));
+        Assert.True(White(Frame(22)) > 20, "the size let go did not draw again");
+        Assert.Equal(2, OnWindow(() => text.Textures.Fonts));
+    }
 }

@@ -338,6 +338,7 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         ForgetUnusedPictures();
         frame++;
         TakeDownIdlePages();
+        Text.EndFrame();
     }
 
     public void Dispose()

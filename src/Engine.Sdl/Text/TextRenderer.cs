@@ -57,6 +57,7 @@ public sealed unsafe class TextRenderer : IDisposable
     private readonly List<LineSpan> lines = [];
     private int generation;
     private long useClock;
+    private long frame;
 
     internal TextRenderer(SDL_Renderer* renderer, GeometryBatch batch, FontFaces faces, Action<string>? log = null)
     {
@@ -94,6 +95,44 @@ public sealed unsafe class TextRenderer : IDisposable
             }
 
             return (fonts.Count, bytes);
+        }
+    }
+
+    /// <summary>
+    /// How many bytes of glyph textures to keep: once over it, the font sizes not drawn for <see cref="IdleFrames"/>
+    /// frames are let go at the end of a frame (another screen's sizes), and rasterized again if drawn later.
+    /// </summary>
+    public long TextureBudgetBytes { get; set; } = 12L * 1024 * 1024;
+
+    /// <summary>Frames a font size must go undrawn before it may be let go to keep within the budget.</summary>
+    public int IdleFrames { get; set; } = 600;
+
+    /// <summary>Ends a frame: over the budget, lets go of the font sizes idle longest.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        var bytes = Textures.Bytes;
+        while (bytes > TextureBudgetBytes)
+        {
+            var oldestKey = -1;
+            SizedFont? oldest = null;
+            foreach (var (key, f) in fonts)
+            {
+                if (frame - f.LastFrame > IdleFrames && (oldest is null || f.LastFrame < oldest.LastFrame))
+                {
+                    (oldestKey, oldest) = (key, f);
+                }
+            }
+
+            if (oldest is null)
+            {
+                return;
+            }
+
+            bytes -= (long)oldest.Atlas.Width * oldest.TextureHeight * 4;
+            batch.Flush();
+            oldest.Dispose();
+            fonts.Remove(oldestKey);
         }
     }
 
@@ -384,6 +423,7 @@ public sealed unsafe class TextRenderer : IDisposable
             if (font.Generation == generation)
             {
                 font.LastUse = useClock;
+                font.LastFrame = frame;
                 return font;
             }
 
@@ -394,7 +434,7 @@ public sealed unsafe class TextRenderer : IDisposable
 
         EvictIfFull();
         var face = weight == TextWeight.Bold ? bold : regular;
-        font = new SizedFont(renderer, GlyphAtlas.Build(face, size, codepoints, GlyphPadding), generation) { LastUse = useClock };
+        font = new SizedFont(renderer, GlyphAtlas.Build(face, size, codepoints, GlyphPadding), generation) { LastUse = useClock, LastFrame = frame };
         fonts[key] = font;
         return font;
     }
@@ -446,6 +486,9 @@ public sealed unsafe class TextRenderer : IDisposable
         public int Generation { get; }
 
         public long LastUse { get; set; }
+
+        /// <summary>The frame it was last drawn in.</summary>
+        public long LastFrame { get; set; }
 
         public SDL_Texture* Texture { get; private set; }
 
