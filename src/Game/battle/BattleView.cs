@@ -288,9 +288,33 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         emptyUltimateMagicNotice?.SetActive(false);
     }
 
+    // While the battle screen is up, notices stand right of the middle: the magician on the left and the numbers
+    // rising over its head (its low-health warning comes just as they pile up) stay in view beside the banner.
+    public const float NOTICE_SHIFT = 180f;
+
+    private bool noticeShifted;
+
+    public override void Open()
+    {
+        base.Open();
+        ShiftNotice(true);
+    }
+
+    private void ShiftNotice(bool shifted)
+    {
+        if (shifted == noticeShifted || NoticeView.instOrNull?.rootView?.GetComponent<UIRect>() is not { } banner)
+        {
+            return;
+        }
+
+        noticeShifted = shifted;
+        banner.AnchoredPosition += new Vector2(shifted ? NOTICE_SHIFT : -NOTICE_SHIFT, 0f);
+    }
+
     public override void Close()
     {
         base.Close();
+        ShiftNotice(false);
         InactvieDangerEffect();
 
         // Closing stops the numbers' own timers with the screen: without this, one still showing would

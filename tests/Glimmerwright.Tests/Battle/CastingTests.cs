@@ -4,6 +4,7 @@ using Glimmerwright.Data;
 using Glimmerwright.Engine;
 using Glimmerwright.Engine.UI;
 using Glimmerwright.Records;
+using Glimmerwright.Shell;
 using Glimmerwright.Content.Battle;
 using Glimmerwright.Tests.Records;
 
@@ -285,6 +286,36 @@ public sealed class CastingTests
         Assert.All(tips, t => Assert.True(t.YMax <= slots.Min(s => s.Y), $"{t} reaches down onto the slot bar"));
         Assert.True(tips[0].Height >= 90, $"{tips[0]} is too low for two lines of text");
         Assert.False(tips[0].Overlaps(tips[1]), $"{tips[0]} and {tips[1]} overlap");
+    }
+
+    [Fact]
+    public void TheLowHealthNoticeLeavesTheNumbersOverTheMagicianInViewAndGoesBackToTheMiddleAfter()
+    {
+        var h = BattleHarness.Start();
+        var banner = NoticeView.inst.rootView!;
+        var middle = UILayout.CanvasRectOf(banner);
+        h.Open(StageType.Normal, 1);
+        var c = h.Character;
+        c.curHp = (long)(c.maxHp * 0.2f) + 4;
+
+        // A flurry of blows takes it under a fifth: the warning comes with their numbers piled over its head.
+        for (var i = 0; i < BattleView.DAMAGE_TEXT_MAX_STACK; i++)
+        {
+            c.TakeDamage(1, ElementType.None, false);
+        }
+
+        // The banner fully popped in, the numbers still up.
+        h.Game.Host.RunFor(0.3);
+        Assert.True(BattleView.inst.IsDangerShown);
+        var notice = UILayout.CanvasRectOf(banner);
+        var numbers = Texts(h).Where(t => t.ActiveSelf).Select(t => UILayout.CanvasRectOf(t.FindChild("Text")!)).ToList();
+        Assert.Equal(BattleView.DAMAGE_TEXT_MAX_STACK, numbers.Count);
+        Assert.All(numbers, n => Assert.False(n.Overlaps(notice), $"the number at {n} is under the notice at {notice}"));
+        Assert.True(notice.XMax <= 1280f, $"the notice at {notice} runs off the screen");
+
+        h.Battle.OnGoHome();
+        h.Game.RunUntil(() => !h.Battle.IsInBattle && !LoadingView.inst.IsCovering);
+        Assert.Equal(middle, UILayout.CanvasRectOf(banner));
     }
 
     private static IEnumerable<SceneObject> Texts(BattleHarness h)
