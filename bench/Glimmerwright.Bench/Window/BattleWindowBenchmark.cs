@@ -23,7 +23,7 @@ namespace Glimmerwright.Bench.Window;
 /// mercenaries, ultimate visuals and damage texts on, the field clicked steadily. Whole frames (the game's
 /// step, the draw list, the backend's drawing and swap) against the empty frame of the same window in the
 /// same run, the bytes allocated a frame once warmed up, where they go, and the process's peak memory.
-/// `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- battle-window [frames]`
+/// `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- battle-window [frames] [--shots DIR] [--low-health]`
 /// </summary>
 public static class BattleWindowBenchmark
 {
@@ -40,6 +40,9 @@ public static class BattleWindowBenchmark
 
         // `--shots DIR` keeps a few frames of the counted run as PNGs, to compare the look between builds.
         var shots = args.SkipWhile(a => a != "--shots").Skip(1).FirstOrDefault();
+
+        // `--low-health` fights with the low-health warning up throughout.
+        var lowHealth = args.Contains("--low-health");
         // One folder for every run, so the art cache is warm from the second run on.
         var data = Path.Combine(Path.GetTempPath(), "glimmerwright-bench", "battle-window");
         var folders = DataFolders.Resolve(data).Ensure();
@@ -96,6 +99,7 @@ public static class BattleWindowBenchmark
 
         // Warm-up: every slot has cast (the pools hold what the battle needs), glyphs and art are on the GPU.
         loop.Character = character;
+        loop.LowHealth = lowHealth;
         try
         {
             loop.RunUntil(() => AllCast(character), maxFrames: 60 * 120);
@@ -376,6 +380,9 @@ public static class BattleWindowBenchmark
         /// <summary>When set, every frame's draw list is counted into it.</summary>
         public DrawCensus? Census { get; set; }
 
+        /// <summary>Keeps the character's hit points low, so the low-health warning shows over every frame.</summary>
+        public bool LowHealth { get; set; }
+
         /// <summary>Kept alive: the boss would win the battle long before a measurement ends.</summary>
         public UserUnitInfo? Character { get; set; }
 
@@ -391,9 +398,14 @@ public static class BattleWindowBenchmark
                 input.Pointer.Add(new PointerInput(PointerAction.Up, FieldPoint));
             }
 
-            if (Character is { } c && c.curHp < c.maxHp / 2)
+            if (Character is { } c && LowHealth)
             {
-                c.curHp = c.maxHp;
+                // Held between a twelfth and a sixth: the next blow brings the low-health warning up and keeps it.
+                c.curHp = c.curHp > c.maxHp / 6 || c.curHp < c.maxHp / 12 ? c.maxHp / 6 : c.curHp;
+            }
+            else if (Character is { } kept && kept.curHp < kept.maxHp / 2)
+            {
+                kept.curHp = kept.maxHp;
             }
 
             var b = GC.GetAllocatedBytesForCurrentThread();

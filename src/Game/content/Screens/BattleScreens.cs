@@ -35,6 +35,28 @@ public static class BattleScreens
     private static readonly float[] NormalX = [-330f, -228f, -126f, -24f, 78f, 180f];
     private static readonly float[] UltimateX = [330f, 432f, 534f];
 
+    // The vignette is clear within an ellipse reaching 0.39 of the screen's width and height from its middle;
+    // the rectangle between these edges lies inside it.
+    internal const float DangerClear = 0.23f;
+
+    private static readonly (string Name, RectF Area)[] DangerEdges =
+    [
+        ("Top", new RectF(0, 0, 1, DangerClear)),
+        ("Bottom", new RectF(0, 1 - DangerClear, 1, DangerClear)),
+        ("Left", new RectF(0, DangerClear, DangerClear, 1 - (2 * DangerClear))),
+        ("Right", new RectF(1 - DangerClear, DangerClear, DangerClear, 1 - (2 * DangerClear))),
+    ];
+
+    // The part of a sprite in `area` (fractions of it from its top-left), drawn stretched as the whole would be.
+    private static Sprite PartOf(Sprite whole, RectF area)
+    {
+        var source = whole.Region.Source;
+        var region = whole.Region.IsNone
+            ? whole.Region
+            : new TextureRegion(whole.Region.Texture, new RectF(source.X + (area.X * source.Width), source.Y + (area.Y * source.Height), area.Width * source.Width, area.Height * source.Height));
+        return new Sprite(whole.Name, whole.PixelSize * new Vector2(area.Width, area.Height), region, new Vector2(0.5f, 0.5f), default, whole.PixelsPerUnit);
+    }
+
     public static void Battle(ScreenBuildContext ctx, SceneObject o)
     {
         o.AddComponent<UIRect>().Stretch();
@@ -45,12 +67,22 @@ public static class BattleScreens
         ScreenKit.Blocker(touch, new Color(0f, 0f, 0f, 0f));
         touch.AddComponent<PointerClickArea>().Pressed += _ => TouchSystem.instOrNull?.OnPointerClick();
 
-        // Low health: a soft red vignette at the screen's edges, clear over the middle of the field.
+        // Low health: a soft red vignette at the screen's edges, clear over the middle of the field. Only the
+        // edges are drawn, each its own part of the picture: the clear middle would cost as much to fill.
         var danger = ScreenKit.Stretched(root, "DangerEffect");
-        var dangerImage = danger.AddComponent<Image>();
-        dangerImage.Sprite = ctx.Sprite(ScreenArt.DangerOverlay);
-        dangerImage.Color = Color.White;
-        dangerImage.RaycastTarget = false;
+        danger.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var vignette = ctx.Sprite(ScreenArt.DangerOverlay);
+        foreach (var (name, area) in DangerEdges)
+        {
+            var edge = ScreenKit.Stretched(danger, name);
+            var rect = edge.GetComponent<UIRect>()!;
+            rect.AnchorMin = new Vector2(area.X, area.Y);
+            rect.AnchorMax = new Vector2(area.XMax, area.YMax);
+            var image = edge.AddComponent<Image>();
+            image.Sprite = vignette is null ? null : PartOf(vignette, area);
+            image.RaycastTarget = false;
+        }
+
         danger.AddComponent<ClipPlayer>().AddClip(new AnimationClip("danger", 1f, loop: true).Alpha("", new(0f, 1f), new(0.5f, 0.45f), new(1f, 1f)));
 
         var title = ScreenKit.Box(root, "TextStage", 200, -318, 560, 48);
