@@ -4,6 +4,7 @@ using Glimmerwright.Content.Art;
 using Glimmerwright.Content.Sounds;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Audio;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Sdl;
@@ -113,9 +114,11 @@ public static class PlayCommand
     {
         try
         {
-            // The title rehearsed on workers while the window opens: its code is compiled by the first frame.
-            _ = Task.Run(TitleRehearsal.WarmUpText);
-            var backend = WindowRun.Open(limits, folders, log, out _, atlas => TitleRehearsal.WarmUp(atlas, log.Write));
+            // The title rehearsed on workers while the window opens: its code is compiled and its name's
+            // glyphs are drawn by the first frame.
+            var fonts = Task.Run(FontLocator.Locate);
+            TitleRehearsal.WarmUpText(fonts);
+            var backend = WindowRun.Open(limits, folders, log, out _, atlas => TitleRehearsal.WarmUp(atlas, log.Write), fonts);
 
             // The battle's keys: Space taps, Q drinks a potion, W starts a boost (SDL's letter keys are their lower-case codes).
             backend.Keys.Bind(Engine.Sdl.Input.SdlKeys.Space, Battle.BattleKeys.TAP);

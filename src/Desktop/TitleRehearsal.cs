@@ -3,6 +3,8 @@ using Glimmerwright.Engine.Art;
 using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Hosting;
 using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.Sdl.Text;
+using Glimmerwright.Shell;
 
 namespace Glimmerwright.Desktop;
 
@@ -54,20 +56,15 @@ public static class TitleRehearsal
     }
 
     /// <summary>
-    /// Rasterizes and outlines a few glyphs, as the first frame's text will, so that code is compiled (and the
-    /// text library started) by then. Needs nothing of the window; nothing waits for it.
+    /// Rasterizes and outlines, on a worker, the glyphs of the title's name as the first frame draws it (in the
+    /// display language, at the window's first size), so that frame only uploads them; this also starts the text
+    /// library. Needs nothing of the window; the first frame waits for it only if it is still under way.
     /// </summary>
-    public static void WarmUpText()
+    public static void WarmUpText(Task<FontFaces> fonts)
     {
-        try
-        {
-            var glyphs = GlyphAtlas.Build(null, 20, [.. TitleScene.NAME.Select(c => (int)c)], 8);
-            _ = OutlineAtlas.Dilate(glyphs.Alpha, glyphs.Width, glyphs.Height, 2f);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The first text compiles it instead.
-        }
+        // The window opens at the canvas's own size: one window pixel a canvas unit.
+        var scale = new Engine.Sdl.Window.WindowOptions().Width / (float)Engine.UI.Canvas.Width;
+        _ = GlyphWarmUp.Start(fonts, TitleSystem.DisplayText(TitleSystem.LOGO_TEXT), TitleScene.LOGO_FONT_SIZE, TitleScene.LOGO_OUTLINE, scale);
     }
 
     private static HeadlessHost Build(SpriteLibrary sprites)

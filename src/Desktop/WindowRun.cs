@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Glimmerwright.Engine.Art;
+using Glimmerwright.Engine.Art.Text;
 using Glimmerwright.Engine.Sdl;
+using Glimmerwright.Engine.Sdl.Text;
 using Glimmerwright.Engine.Sdl.Window;
 
 namespace Glimmerwright.Desktop;
@@ -53,9 +55,9 @@ public static class WindowRun
 
     /// <summary>
     /// Opens the game window and loads the art into its sprite library. <paramref name="whileOpening"/>, when
-    /// given, runs on a worker once the art is read (still while the window opens) and is finished before this returns.
+    /// given, runs on a worker once the art is read (still while the window opens) and is finished before this returns. <paramref name="fonts"/> are the fonts when they are being looked up already.
     /// </summary>
-    public static SdlBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames, Action<TextureAtlas>? whileOpening = null)
+    public static SdlBackend Open(RunLimits limits, DataFolders folders, DesktopLog log, out IReadOnlyList<string> spriteNames, Action<TextureAtlas>? whileOpening = null, Task<FontFaces>? fonts = null)
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(log);
@@ -73,12 +75,12 @@ public static class WindowRun
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion,
             TaskScheduler.Default);
-        var backend = new SdlBackend(new WindowOptions(), log.Write, limits) { ScreenshotFolder = Path.Combine(folders.DataDir, "screenshots") };
+        var backend = new SdlBackend(new WindowOptions(), log.Write, limits, fontLookup: fonts) { ScreenshotFolder = Path.Combine(folders.DataDir, "screenshots") };
         try
         {
             backend.FirstFrameShown += () => log.Write(string.Create(
                 CultureInfo.InvariantCulture,
-                $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began"));
+                $"window: first frame {Stopwatch.GetElapsedTime(Program.StartedAt).TotalSeconds:0.000} s after the program began{(GlyphWarmUp.Taken > 0 ? $" ({GlyphWarmUp.Taken} font drawn ahead)" : "")}"));
             var art = early.GetAwaiter().GetResult()
                 ?? DesktopArt.Build(DesktopArt.ScaleFor(backend.Window.DisplayHeight), folders.CacheDir, log.Write);
             spriteNames = DesktopArt.Upload(art, backend.Draw, backend.Sprites, log.Write);

@@ -9,6 +9,7 @@ using Glimmerwright.Engine.Sdl.Audio;
 using Glimmerwright.Engine.Sdl.Input;
 using Glimmerwright.Engine.Sdl.Rendering;
 using Glimmerwright.Engine.Sdl.Services;
+using Glimmerwright.Engine.Sdl.Text;
 using Glimmerwright.Engine.Sdl.Window;
 using Glimmerwright.Engine.Time;
 using Glimmerwright.Engine.UI;
@@ -35,14 +36,15 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
     private bool closeLogged;
     private bool screenshotAsked;
 
-    public SdlBackend(WindowOptions options, Action<string> log, RunLimits? limits = null, FontFaces? faces = null)
+    /// <summary>Opens the window; the fonts are <paramref name="faces"/>, else the result of <paramref name="fontLookup"/> when they are being looked up already, else looked up here.</summary>
+    public SdlBackend(WindowOptions options, Action<string> log, RunLimits? limits = null, FontFaces? faces = null, Task<FontFaces>? fontLookup = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.limits = limits ?? RunLimits.None;
 
         // Asking fontconfig takes a process of its own; it runs while the window opens.
-        var fontLookup = faces is null ? Task.Run(FontLocator.Locate) : Task.FromResult(faces);
+        fontLookup = faces is not null ? Task.FromResult(faces) : fontLookup ?? Task.Run(FontLocator.Locate);
         Window = new SdlWindow(options, Canvas.Width, Canvas.Height);
         try
         {
@@ -164,6 +166,7 @@ public sealed class SdlBackend : IPlatformBackend, IRenderer
         if (firstFrameAt is null)
         {
             firstFrameAt = clock.Now;
+            GlyphWarmUp.Clear();
             FirstFrameShown?.Invoke();
         }
 

@@ -27,6 +27,9 @@ public sealed class PlayWindowTests(XDisplay display)
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("window: closed by the player", result.Errors);
+
+        // The title's name was drawn on a worker while the window opened, and its first frame took it.
+        Assert.Contains("font drawn ahead)", Assert.Single(result.Errors.Split('\n'), l => l.Contains("window: first frame", StringComparison.Ordinal)));
         Assert.Contains("play: quitting", result.Errors);
         Assert.Equal(1L, Query(store, "SELECT count(*) FROM kv WHERE key = 'UserInfoDataTable'"));
     }

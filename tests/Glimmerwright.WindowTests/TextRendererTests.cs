@@ -62,6 +62,53 @@ public sealed class TextRendererTests : IDisposable
         Assert.False(text.HasPending);
     }
 
+    [Theory]
+    // drawn ahead, drawn in the frame, size and outline in pixels, taken
+    [InlineData("Glimmerwright", "Glimmerwright", 80f, 5f, true)]
+    [InlineData("글리머라이트", "글리머라이트", 80f, 5f, true)]
+    [InlineData("글리머라이트 키우기", "글리머라이트 키우기", 36f, 3f, true)]
+    [InlineData("Glimmerwright", "Glimmerwright", 80f, 0f, true)]
+    // The renderer knows more letters by the time it needs the font: a font over other glyphs is not taken.
+    [InlineData("Glimmerwright", "글 Glimmerwright", 80f, 5f, false)]
+    public async Task A_font_drawn_ahead_on_a_worker_is_taken_only_for_its_own_glyphs_and_draws_as_one_made_then(string ahead, string drawn, float size, float outline, bool taken)
+    {
+        Pixels Draw(DrawListRenderer on) => display.Hidden.Render(700, 120, () =>
+        {
+            on.Draw(new DrawList { ClearColor = Color.Black }, new CanvasFit(700, 120, 700, 120));
+            on.Text.Require(drawn);
+            on.Text.Flush();
+            on.Text.Draw(drawn, new RectF(0, 0, 700, 120), TextWeight.Bold, size, Color.White, HorizontalAlign.Center, VerticalAlign.Middle, false, Color.FromBytes(60, 20, 90), outline);
+            on.Batch.Flush();
+        });
+
+        var madeThen = Draw(renderer);
+        var before = GlyphWarmUp.Taken;
+        await GlyphWarmUp.Start(Task.FromResult(text.Faces), ahead, size, outline, windowScale: 1f);
+        var second = display.Hidden.Run(() => new DrawListRenderer(display.Hidden.Window, text.Faces));
+        try
+        {
+            var withAhead = Draw(second);
+
+            Assert.Equal(taken ? before + 1 : before, GlyphWarmUp.Taken);
+            Assert.True(madeThen.Count(0, 0, 700, 120, c => c.R > 200) > 500, "the text drew no ink");
+            for (var y = 0; y < 120; y++)
+            {
+                for (var x = 0; x < 700; x++)
+                {
+                    if (madeThen[x, y] != withAhead[x, y])
+                    {
+                        Assert.Fail($"pixel {x},{y}: {madeThen[x, y]} drawn with the font made in the frame, {withAhead[x, y]} with the one made ahead");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            GlyphWarmUp.Clear();
+            display.Hidden.Run(second.Dispose);
+        }
+    }
+
     [Fact]
     public void TextIsMeasuredAtTheSizeItIsDrawn()
     {

@@ -43,7 +43,11 @@ public sealed unsafe class TextRenderer : IDisposable
     private const float LineSpacing = 1.2f;
 
     // Free pixels around every glyph in its atlas; outlines grow into them, so they are at most this less one.
-    private const int GlyphPadding = 8;
+    internal const int GlyphPadding = 8;
+
+    // The glyphs every renderer starts with: printable ASCII, so numbers and Latin texts never wait for a reload.
+    private const int FirstKnown = 32;
+    private const int LastKnown = 126;
 
     private readonly SDL_Renderer* renderer;
     private readonly GeometryBatch batch;
@@ -68,8 +72,7 @@ public sealed unsafe class TextRenderer : IDisposable
         regular = faces.RegularPath is null ? null : SKTypeface.FromFile(faces.RegularPath);
         bold = faces.BoldPath is null ? regular : SKTypeface.FromFile(faces.BoldPath) ?? regular;
 
-        // Printable ASCII up front: numbers and Latin texts then never wait for a reload.
-        for (var c = 32; c < 127; c++)
+        for (var c = FirstKnown; c <= LastKnown; c++)
         {
             Add(c);
         }
@@ -289,6 +292,36 @@ public sealed unsafe class TextRenderer : IDisposable
         };
     }
 
+    /// <summary>
+    /// The glyph set a new renderer has once <paramref name="text"/> (no characters outside the basic plane) is
+    /// required and flushed: printable ASCII, then the text's other characters in the order they first appear.
+    /// </summary>
+    internal static List<int> CodepointsFor(string text)
+    {
+        var list = new List<int>();
+        for (var c = FirstKnown; c <= LastKnown; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var c in text)
+        {
+            if (!list.Contains(c))
+            {
+                list.Add(c);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The font file a weight is drawn from (the regular one where there is no bold one).</summary>
+    internal static string? FacePath(FontFaces faces, TextWeight weight) =>
+        weight == TextWeight.Bold ? faces.BoldPath ?? faces.RegularPath : faces.RegularPath;
+
+    /// <summary>Outlines are kept in half-pixel steps of their radius in atlas pixels, at most the padding less one.</summary>
+    internal static int OutlineKey(float radius) => (int)MathF.Round(Math.Clamp(radius, 0.5f, GlyphPadding - 1) * 2f);
+
     private static float LineHeight(float pixelSize, int lineCount) =>
         pixelSize + ((lineCount - 1) * pixelSize * LineSpacing);
 
@@ -433,8 +466,12 @@ public sealed unsafe class TextRenderer : IDisposable
         }
 
         EvictIfFull();
+
+        // Rasterized already on a worker while the window opened (the first frame's text), or now.
         var face = weight == TextWeight.Bold ? bold : regular;
-        font = new SizedFont(renderer, GlyphAtlas.Build(face, size, codepoints, GlyphPadding), generation) { LastUse = useClock, LastFrame = frame };
+        font = GlyphWarmUp.TryTake(FacePath(Faces, weight), size, codepoints) is { } prepared
+            ? new SizedFont(renderer, prepared.Atlas, generation, prepared.OutlineKey, prepared.Grown) { LastUse = useClock, LastFrame = frame }
+            : new SizedFont(renderer, GlyphAtlas.Build(face, size, codepoints, GlyphPadding), generation) { LastUse = useClock, LastFrame = frame };
         fonts[key] = font;
         return font;
     }
@@ -472,12 +509,22 @@ public sealed unsafe class TextRenderer : IDisposable
         private readonly List<int> outlineKeys = [];
         private readonly List<byte[]> grownCopies = [];
 
-        public SizedFont(SDL_Renderer* renderer, GlyphAtlas atlas, int generation)
+        public SizedFont(SDL_Renderer* renderer, GlyphAtlas atlas, int generation, int outlineKey = 0, byte[]? grown = null)
         {
             this.renderer = renderer;
             Atlas = atlas;
             Generation = generation;
             TextureHeight = atlas.Height;
+            if (grown is not null)
+            {
+                // Its outline grown already: the one texture with both goes up at once.
+                outlineKeys.Add(outlineKey);
+                grownCopies.Add(grown);
+                Texture = Upload(out var height);
+                TextureHeight = height;
+                return;
+            }
+
             Texture = SdlTextures.Create(renderer, atlas.Width, atlas.Height, SdlTextures.WhiteWithAlpha(atlas.Alpha), $"glyphs at {atlas.PixelSize} px");
         }
 
@@ -521,15 +568,7 @@ public sealed unsafe class TextRenderer : IDisposable
             {
                 outlineKeys.Add(key);
                 grownCopies.Add(OutlineAtlas.Dilate(Atlas.Alpha, Atlas.Width, Atlas.Height, key / 2f));
-                var all = new byte[Atlas.Alpha.Length * (1 + grownCopies.Count)];
-                Atlas.Alpha.CopyTo(all, 0);
-                for (var i = 0; i < grownCopies.Count; i++)
-                {
-                    grownCopies[i].CopyTo(all, Atlas.Alpha.Length * (i + 1));
-                }
-
-                var height = Atlas.Height * (1 + grownCopies.Count);
-                var texture = SdlTextures.Create(renderer, Atlas.Width, height, SdlTextures.WhiteWithAlpha(all), $"outlined glyphs at {Atlas.PixelSize} px");
+                var texture = Upload(out var height);
                 SDL_DestroyTexture(Texture);
                 Texture = texture;
                 TextureHeight = height;
@@ -539,7 +578,21 @@ public sealed unsafe class TextRenderer : IDisposable
             return Atlas.Height * (index + 1);
         }
 
-        private static int KeyOf(float radius) => (int)MathF.Round(Math.Clamp(radius, 0.5f, GlyphPadding - 1) * 2f);
+        private static int KeyOf(float radius) => OutlineKey(radius);
+
+        // The plain glyphs with every grown copy below them, as one texture.
+        private SDL_Texture* Upload(out int height)
+        {
+            var all = new byte[Atlas.Alpha.Length * (1 + grownCopies.Count)];
+            Atlas.Alpha.CopyTo(all, 0);
+            for (var i = 0; i < grownCopies.Count; i++)
+            {
+                grownCopies[i].CopyTo(all, Atlas.Alpha.Length * (i + 1));
+            }
+
+            height = Atlas.Height * (1 + grownCopies.Count);
+            return SdlTextures.Create(renderer, Atlas.Width, height, SdlTextures.WhiteWithAlpha(all), $"outlined glyphs at {Atlas.PixelSize} px");
+        }
 
         public void Dispose()
         {

@@ -18,6 +18,10 @@ public static class TitleScene
 {
     public const string NAME = "Title";
 
+    /// <summary>The name's size and outline in canvas units (the desktop draws its glyphs ahead, see TitleRehearsal).</summary>
+    public const float LOGO_FONT_SIZE = 80;
+    public const float LOGO_OUTLINE = 5;
+
     // Both stand on the set's ground line.
     private static readonly Vector2 CasterAt = new(2.6f, BackgroundArt.GroundY);
     private static readonly Vector2 TargetAt = new(-2.6f, BackgroundArt.GroundY);
@@ -63,8 +67,8 @@ public static class TitleScene
             log.Write($"title: its texts show untranslated until the workbook is in ({unread})");
         }
 
-        var logoText = ScreenKit.Label(logo, TitleSystem.DisplayText(TitleSystem.LOGO_TEXT), 80, ColorPalette.ContentHighlight);
-        logoText.OutlineWidth = 5;
+        var logoText = ScreenKit.Label(logo, TitleSystem.DisplayText(TitleSystem.LOGO_TEXT), LOGO_FONT_SIZE, ColorPalette.ContentHighlight);
+        logoText.OutlineWidth = LOGO_OUTLINE;
         var count = ScreenKit.Box(ui, "CountText", 0, 270, 900, 110);
         var countText = ScreenKit.Label(count, "", 36, ColorPalette.ContentNomal, TextAlignment.MiddleCenter);
         countText.OutlineWidth = 3;
