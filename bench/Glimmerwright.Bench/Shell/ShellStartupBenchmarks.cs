@@ -24,7 +24,7 @@ namespace Glimmerwright.Bench.Shell;
 /// SQLite store, first run and later run;</item>
 /// <item>the title's frame times in the real window while the main scene builds in slices.</item>
 /// </list>
-/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--main-headless|--frames] [--exe FILE]`.
+/// Run under a display: `xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Glimmerwright.Bench -- shell [runs] [--title|--main|--main-game|--main-headless|--frames] [--exe FILE]`.
 /// The game measured is the one ./play.sh starts (scripts/build-game.sh builds it when its sources changed);
 /// --exe measures another build of it instead, for comparing two builds run for run.
 /// </summary>
@@ -33,7 +33,7 @@ public static class ShellStartupBenchmarks
     public static void Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
-        var only = args.FirstOrDefault(a => a is "--title" or "--main" or "--main-headless" or "--frames");
+        var only = args.FirstOrDefault(a => a is "--title" or "--main" or "--main-game" or "--main-headless" or "--frames");
         var exeAt = Array.IndexOf(args, "--exe");
         var exe = exeAt >= 0 && exeAt + 1 < args.Length ? Path.GetFullPath(args[exeAt + 1]) : null;
         var root = Path.Combine(Path.GetTempPath(), "glimmerwright-bench-shell", Guid.NewGuid().ToString("N"));
@@ -44,7 +44,7 @@ public static class ShellStartupBenchmarks
                 TitleFirstFrame(exe ??= GameLauncher(), root, runs);
             }
 
-            if (only is null or "--main")
+            if (only is null or "--main" or "--main-game")
             {
                 MainStartUpInTheGame(exe ??= GameLauncher(), root, runs);
             }
@@ -189,9 +189,27 @@ public static class ShellStartupBenchmarks
         var title = host.World.FindFirst<TitleSystem>();
         host.Step();
         title ??= host.World.FindFirst<TitleSystem>()!;
-        host.RunUntil(() => title.ActivationAllowed, 100_000);
 
+        // The title's frames while the main scene builds: the game's own work in each, named by the entry it built.
         var watch = new Stopwatch();
+        var slices = new List<(double Ms, int Entry)>();
+        for (var frame = 0; !title.ActivationAllowed && frame < 100_000; frame++)
+        {
+            var building = title.mainScene is { Progress: < 0.9f };
+            watch.Restart();
+            host.Step();
+            if (building && host.World.Scenes.SlicesBuilt > 0)
+            {
+                slices.Add((watch.Elapsed.TotalMilliseconds, host.World.Scenes.LastSliceValue));
+            }
+        }
+
+        if (breakdown)
+        {
+            var names = EntryNames();
+            Line($"  heaviest title frames while building ({slices.Count}): {string.Join(", ", slices.OrderByDescending(x => x.Ms).Take(8).Select(x => $"{(x.Entry >= 0 && x.Entry < names.Length ? names[x.Entry] : "?")} {x.Ms:0.0} ms"))}");
+        }
+
         double work = 0, atSixty = 0;
         var frames = 0;
         while (MainSystem.instOrNull is not { IsOpened: true } && MainSystem.instOrNull?.Failure is null)
@@ -251,7 +269,7 @@ public static class ShellStartupBenchmarks
         var before = new List<double>();
         var slices = new List<(double Ms, string Entry)>();
         var steps = new List<(double Ms, string Entry)>();
-        string[] entries = ["scene set-up", .. Glimmerwright.Content.Screens.MainSceneContent.Systems.Select(e => e.Name), .. Glimmerwright.Content.Screens.MainSceneContent.Views.Select(e => e.Name)];
+        var entries = EntryNames();
         TitleSystem? title = null;
         for (var frame = 0; frame < 20_000 && !MainSystem.HasInst; frame++)
         {
@@ -282,6 +300,10 @@ public static class ShellStartupBenchmarks
         Report("title frames while the main scene builds", building);
         Report("title frames before or after building (load, wait for the hit)", before);
     }
+
+    // The main scene's slices by the number each yields: the scene's set-up, then every system and screen.
+    private static string[] EntryNames() =>
+        ["scene set-up", .. Glimmerwright.Content.Screens.MainSceneContent.Systems.Select(e => e.Name), .. Glimmerwright.Content.Screens.MainSceneContent.Views.Select(e => e.Name)];
 
     private static void Report(string what, List<double> ms)
     {
