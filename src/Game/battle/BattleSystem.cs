@@ -534,9 +534,16 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
     {
         var blows = 0;
         var arrows = 0;
+        var view = BattleView.instOrNull;
         foreach (var enemy in enemyList)
         {
-            switch (enemy.GetComponent<BaseUnitInfo>()?.weaponType)
+            var info = enemy.GetComponent<BaseUnitInfo>();
+            if (info is not null)
+            {
+                view?.PrepareDamageNumber(info.attackPower);
+            }
+
+            switch (info?.weaponType)
             {
                 case WeaponType.Melee or WeaponType.None:
                     blows += 2;
@@ -549,7 +556,24 @@ public sealed class BattleSystem : SimpleStatic<BattleSystem>, IFirstInit
 
         ObjectPool.Reserve(EnemyUnitController.MELEE_POOL, blows);
         ObjectPool.Reserve(EnemyUnitController.ARROW_POOL, arrows);
-        BattleView.instOrNull?.ReserveDamageTexts();
+        if (view is null)
+        {
+            return;
+        }
+
+        view.ReserveDamageTexts();
+        if (home?.curCharacter?.GetComponent<UserUnitInfo>() is { } character)
+        {
+            foreach (var m in character.magics)
+            {
+                view.PrepareDamageNumber(m.Damage);
+            }
+
+            foreach (var m in character.ultimateMagics)
+            {
+                view.PrepareDamageNumber(m.Damage);
+            }
+        }
     }
 
     // A resting enemy of this kind, or a new copy of its template.

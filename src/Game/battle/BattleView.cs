@@ -266,6 +266,9 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         ObjectPool.Reserve(DAMAGE_TEXT_POOL, DAMAGE_TEXTS_KEPT);
     }
 
+    /// <summary>Makes the text of a damage number the battle is sure to show (a foe's blow, a spell's hit) before it is shown.</summary>
+    public void PrepareDamageNumber(long damage) => damageTexts.Of(Math.Clamp(damage, 0, DataTable.MAX_DAMAGE));
+
     public void ActiveMagicEmptyNotice() => ShowNotice(emptyMagicNotice, ref hideEmptyNormal, hideNormalNotice);
 
     public void ActiveUltimateMagicEmptyNotice() => ShowNotice(emptyUltimateMagicNotice, ref hideEmptyUltimate, hideUltimateNotice);
