@@ -24,8 +24,9 @@ public static class DesktopArt
     {
         ArgumentNullException.ThrowIfNull(catalogue);
         var title = TitleArt(catalogue);
+        // After the title's, the screens' parts and icons, which every screen draws; then the rest by name.
         var uses = catalogue.Entries.Where(e => !title.Contains(e.Name)).Select(e => UseOf(e.Name))
-            .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)
+            .Distinct(StringComparer.Ordinal).OrderBy(u => u switch { "ui" => 0, "icons" => 1, _ => 2 }).ThenBy(u => u, StringComparer.Ordinal)
             .Select((use, i) => (use, group: i + 1)).ToDictionary(u => u.use, u => u.group, StringComparer.Ordinal);
         return catalogue.Entries
             .OrderBy(e => e.Name, StringComparer.Ordinal)

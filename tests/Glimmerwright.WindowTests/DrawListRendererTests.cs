@@ -238,9 +238,18 @@ public sealed class DrawListRendererTests : IDisposable
         var handles = display.Hidden.Run(() => pages.Select(p => renderer.AddPage(p)).ToArray());
         var (x, y) = ToWindow(650, 350);
 
+        // Ahead of being drawn, pages go up only within the smaller budget for that.
+        renderer.AheadBudgetBytes = 4 * 4 * 4;
+        _ = pages[0].Rgba;
+        _ = pages[1].Rgba;
+        Assert.True(display.Hidden.Run(() => renderer.UploadWaitingRows(4)));
+        Assert.False(display.Hidden.Run(() => renderer.UploadWaitingRows(4)));
+        Assert.Equal(1, renderer.PagesOnGpu);
+
         _ = DrawPage(handles[0]);
         _ = DrawPage(handles[1]);
         Assert.Equal(2, renderer.PagesOnGpu);
+        Assert.Equal(1, reads[1]);
 
         // Ahead of being drawn only what fits: the third page stays off the GPU.
         _ = pages[2].Rgba;

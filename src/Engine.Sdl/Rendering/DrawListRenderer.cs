@@ -113,10 +113,16 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
     /// are taken down again; one drawn later goes back up at once. Under a software GL driver every texture also
     /// lives in the process's own memory, so this bounds that too.
     /// </summary>
-    public long PageBudgetBytes { get; set; } = 64L * 1024 * 1024;
+    public long PageBudgetBytes { get; set; } = 96L * 1024 * 1024;
+
+    /// <summary>
+    /// How many bytes of pages may be on the GPU for pages to go up ahead of being drawn: a start puts up the
+    /// first pages (the title's, the screens' parts) early, never the whole art.
+    /// </summary>
+    public long AheadBudgetBytes { get; set; } = 32L * 1024 * 1024;
 
     /// <summary>Frames a page must go undrawn before it may be taken down to keep within the budget.</summary>
-    public int IdleFrames { get; set; } = 600;
+    public int IdleFrames { get; set; } = 120;
 
     /// <summary>Bytes of atlas pages on the GPU now.</summary>
     public long PageBytesOnGpu => pageBytes;
@@ -172,8 +178,8 @@ public sealed unsafe partial class DrawListRenderer : IDisposable
         var next = -1;
         for (var h = 0; h < waiting.Count && waitingCount > 0; h++)
         {
-            // Only pages never up go ahead of being drawn, and only within the budget.
-            if (waiting[h] is not { } page || everUp[h] || (textures[h] == 0 && pageBytes + BytesOf(page) > PageBudgetBytes))
+            // Only pages never up go ahead of being drawn, and only within the budgets.
+            if (waiting[h] is not { } page || everUp[h] || (textures[h] == 0 && pageBytes + BytesOf(page) > Math.Min(PageBudgetBytes, AheadBudgetBytes)))
             {
                 continue;
             }

@@ -108,7 +108,7 @@ public sealed unsafe class TextRenderer : IDisposable
     public long TextureBudgetBytes { get; set; } = 12L * 1024 * 1024;
 
     /// <summary>Frames a font size must go undrawn before it may be let go to keep within the budget.</summary>
-    public int IdleFrames { get; set; } = 600;
+    public int IdleFrames { get; set; } = 120;
 
     /// <summary>Ends a frame: over the budget, lets go of the font sizes idle longest.</summary>
     public void EndFrame()
