@@ -40,6 +40,7 @@ public sealed class ResourcesView : BaseViewStatic<ResourcesView>, IFirstInit
     public bool IsHomeLayout { get; private set; }
 
     private readonly NumberTexts numbers = new();
+    private readonly NumberTexts maxTexts = new();
 
     public Image? Fill1 => itemButton1?.Object.FindChild("ImageFill")?.GetComponent<Image>();
 
@@ -86,7 +87,12 @@ public sealed class ResourcesView : BaseViewStatic<ResourcesView>, IFirstInit
     public void RefreshResourcesAndHp()
     {
         RefreshResourcesNotHp();
-        Write(hpText, (long)SpecialStatSystem.GetTotalSpecialStatPoint(BaseStatType.HP));
+        if (hpText is not null)
+        {
+            // Shown after the current number as "/max"; made once per value.
+            var max = (long)SpecialStatSystem.GetTotalSpecialStatPoint(BaseStatType.HP);
+            hpText.Value = maxTexts.TryGet(max, out var shown) ? shown : maxTexts.Put(max, "/" + numbers.Of(max));
+        }
     }
 
     public void RefreshResourcesNotHp()

@@ -113,7 +113,8 @@ public static class BattleScreens
         var emptyUltimate = Hint(ctx, root, "EmptyUltimateMagicNotice", EMPTY_ULTIMATE_TEXT, 400, 400, true);
 
         var start = ScreenKit.Box(root, "StartEffect", 0, -60, 700, 140);
-        ScreenKit.Label(start, START_TEXT, 72, ColorPalette.LightYellow);
+        // Warm gold in the titles' thick plum outline, so it stands out on the palest sky.
+        ScreenKit.Label(start, START_TEXT, 72, ColorPalette.ContentHighlight).OutlineWidth = 5;
         start.AddComponent<ClipPlayer>().AddClip(new AnimationClip(BattleView.START_CLIP, 1.2f)
             .Scale("", new(0f, new Vector2(0.6f)), new(0.2f, new Vector2(1.1f)), new(0.35f, Vector2.One), new(1.2f, Vector2.One))
             .Alpha("", new(0f, 0f), new(0.15f, 1f), new(0.9f, 1f), new(1.2f, 0f)));
@@ -235,12 +236,14 @@ public static class BattleScreens
         hpBar.Sprite = ctx.Sprite(SpritePalette.BarFillHp);
         hpBar.Type = ImageType.Sliced;
         hpBar.RaycastTarget = false;
-        var point = ScreenKit.Label(ScreenKit.Box(hp, "TextPoint", 0, 0, 112, 36), "", 22);
+        // "current/max" inside the bar at one size: the current number ends at the bar's middle and the
+        // maximum, in pale yellow, follows it from there.
+        var point = ScreenKit.Label(ScreenKit.Box(hp, "TextPoint", -27, 0, 58, 36), "", 20, alignment: TextAlignment.MiddleRight);
         point.RaycastTarget = false;
-
-        // The maximum, small under the bar's end.
-        var hpText = ScreenKit.Label(ScreenKit.Box(hp, "TextMaxHp", 36, 26, 60, 18), "", 14, ColorPalette.LightYellow);
+        point.Wrap = false;
+        var hpText = ScreenKit.Label(ScreenKit.Box(hp, "TextMaxHp", 29, 0, 54, 36), "", 20, ColorPalette.LightYellow, TextAlignment.MiddleLeft);
         hpText.RaycastTarget = false;
+        hpText.Wrap = false;
 
         var (potion, potionCount) = ItemButton(ctx, root, "ItemButton1", SpritePalette.ItemHpPotion, -590, BUTTON_Y, "Q");
         var (boost, boostCount) = ItemButton(ctx, root, "ItemButton2", SpritePalette.ItemCasingSpeed, -480, BUTTON_Y, "W");
