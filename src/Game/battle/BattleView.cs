@@ -23,11 +23,13 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
     // Damage numbers made ready before a battle: a boss fight with every spell and ally shows about 30 at once.
     public const int DAMAGE_TEXTS_KEPT = 48;
 
-    // A damage number's line height and the width within which two numbers would overlap (canvas pixels),
-    // and how many lines a crowd of them may climb.
-    public const float DAMAGE_TEXT_LINE = 30f;
-    public const float DAMAGE_TEXT_WIDTH = 90f;
+    // A damage number's line height and the width within which two numbers would overlap (canvas pixels,
+    // room for four digits at the ultimate's size), how many lines a crowd of them may climb, and the
+    // highest a number starts so its rise stays on the screen.
+    public const float DAMAGE_TEXT_LINE = 44f;
+    public const float DAMAGE_TEXT_WIDTH = 104f;
     public const int DAMAGE_TEXT_MAX_STACK = 6;
+    public const float DAMAGE_TEXT_TOP = 100f;
     public const string ULTIMATE_DAMAGE_CLIP = "damageTextUltimate";
     public const string DAMAGE_TEXT_ON = "이제 스테이지에서 데미지 텍스트가 보입니다.";
     public const string DAMAGE_TEXT_OFF = "이제 스테이지에서 데미지 텍스트가 보이지 않습니다.";
@@ -50,6 +52,7 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
     public bool showDamageTextOn = true;
 
     private readonly NumberTexts damageTexts = new();
+    private readonly Vector2[] shownSpots = new Vector2[DAMAGE_TEXTS_KEPT * 2];
     private TaskHandle hideStart;
     private TaskHandle hideEmptyNormal;
     private TaskHandle hideEmptyUltimate;
@@ -164,7 +167,7 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         if (World.MainCamera is { } camera)
         {
             UILayout.SetWorldPosition(o, worldPosition, camera);
-            StackAboveNeighbours(o);
+            SpreadFromNeighbours(o, camera.WorldToCanvas(worldPosition));
         }
 
         var colors = ColorSystem.instOrNull;
@@ -209,43 +212,77 @@ public sealed class BattleView : BaseViewStatic<BattleView>, IFirstInit
         o.GetComponent<DamageText>()?.Begin();
     }
 
-    // Hits that land together on one enemy would print their numbers over one another: a new number goes
-    // up a line for each one still showing about where it would be.
-    private void StackAboveNeighbours(SceneObject o)
+    // Hits that land together would print their numbers over one another: a new number takes the lowest
+    // free place of a zigzag climbing from its spot (a full line up each step, half a number left and
+    // right in turn), kept on the screen and climbing down instead where there is no room above; when
+    // all are taken, the one least covered.
+    private void SpreadFromNeighbours(SceneObject o, Vector2 canvasPoint)
     {
         if (damageTextRoot is null || o.GetComponent<UIRect>() is not { } rect)
         {
             return;
         }
 
-        var spot = rect.AnchoredPosition;
-        for (var moved = 0; moved < DAMAGE_TEXT_MAX_STACK; moved++)
+        // Where every other number shows now: its spot plus how far it has risen.
+        var count = 0;
+        for (var i = 0; i < damageTextRoot.ChildCount && count < shownSpots.Length; i++)
         {
-            var clear = true;
-            for (var i = 0; i < damageTextRoot.ChildCount; i++)
+            var other = damageTextRoot.GetChild(i);
+            if (ReferenceEquals(other, o) || !other.ActiveSelf || other.GetComponent<UIRect>() is not { } at)
             {
-                var other = damageTextRoot.GetChild(i);
-                if (ReferenceEquals(other, o) || !other.ActiveSelf || other.GetComponent<UIRect>() is not { } at)
-                {
-                    continue;
-                }
-
-                // Where its number shows now: its spot plus how far it has risen.
-                var shown = at.AnchoredPosition + (other.FindChild("Text")?.GetComponent<UIRect>()?.AnchoredPosition ?? Vector2.Zero);
-                if (MathF.Abs(shown.X - spot.X) < DAMAGE_TEXT_WIDTH && MathF.Abs(shown.Y - spot.Y) < DAMAGE_TEXT_LINE)
-                {
-                    spot.Y = shown.Y - DAMAGE_TEXT_LINE;
-                    clear = false;
-                }
+                continue;
             }
 
-            if (clear)
+            shownSpots[count++] = at.AnchoredPosition + (other.FindChild("Text")?.GetComponent<UIRect>()?.AnchoredPosition ?? Vector2.Zero);
+        }
+
+        var home = rect.AnchoredPosition;
+        var best = home;
+        var bestCover = float.MaxValue;
+        var start = OnScreen(canvasPoint);
+        var down = start.Y - ((DAMAGE_TEXT_MAX_STACK - 1) * DAMAGE_TEXT_LINE) < DAMAGE_TEXT_TOP;
+        foreach (var offset in SpreadOffsets)
+        {
+            var step = down ? new Vector2(offset.X, -offset.Y) : offset;
+            var spot = home + OnScreen(start + step) - canvasPoint;
+            var cover = 0f;
+            for (var i = 0; i < count; i++)
             {
-                break;
+                cover += MathF.Max(0f, DAMAGE_TEXT_WIDTH - MathF.Abs(shownSpots[i].X - spot.X))
+                    * MathF.Max(0f, DAMAGE_TEXT_LINE - MathF.Abs(shownSpots[i].Y - spot.Y));
+            }
+
+            if (cover < bestCover)
+            {
+                best = spot;
+                bestCover = cover;
+                if (cover <= 0f)
+                {
+                    break;
+                }
             }
         }
 
-        rect.AnchoredPosition = spot;
+        rect.AnchoredPosition = best;
+    }
+
+    // A number's place kept inside the screen, with room above it for its rise.
+    private static Vector2 OnScreen(Vector2 canvas) => new(
+        Math.Clamp(canvas.X, DAMAGE_TEXT_WIDTH / 2f, Canvas.Width - (DAMAGE_TEXT_WIDTH / 2f)),
+        Math.Clamp(canvas.Y, DAMAGE_TEXT_TOP, Canvas.Height - (DAMAGE_TEXT_LINE / 2f)));
+
+    private static readonly Vector2[] SpreadOffsets = MakeSpreadOffsets();
+
+    private static Vector2[] MakeSpreadOffsets()
+    {
+        var offsets = new Vector2[DAMAGE_TEXT_MAX_STACK];
+        for (var row = 0; row < DAMAGE_TEXT_MAX_STACK; row++)
+        {
+            var side = row == 0 ? 0f : (row % 2 == 1 ? -0.5f : 0.5f) * DAMAGE_TEXT_WIDTH;
+            offsets[row] = new Vector2(side, -row * DAMAGE_TEXT_LINE);
+        }
+
+        return offsets;
     }
 
     /// <summary>Makes the damage numbers a busy battle shows at once ready in their layer, so none is copied while it plays.</summary>

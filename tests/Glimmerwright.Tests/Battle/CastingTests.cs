@@ -220,26 +220,46 @@ public sealed class CastingTests
         Assert.All(Texts(h), t => Assert.False(t.ActiveSelf));
     }
 
-    [Fact]
-    public void HitsLandingTogetherShowTheirNumbersOneAboveAnother()
+    [Theory]
+    [InlineData(3, false, false)]
+    [InlineData(6, false, false)]
+    [InlineData(6, true, false)]
+    [InlineData(6, true, true)]
+    public void HitsLandingTogetherShowTheirNumbersApartAndOnTheScreen(int hits, bool ultimate, bool atTheTop)
     {
         var h = BattleHarness.Start();
         h.Open(StageType.Normal, 1);
         var enemy = h.Battle.enemyList[0].GetComponent<BaseUnitInfo>()!;
-        for (var i = 0; i < 3; i++)
+        var camera = h.Game.World.MainCamera!;
+
+        // A crowd of big numbers at one spot, or right at the top edge of the screen.
+        var where = atTheTop ? camera.CanvasToWorld(new Vector2(640f, 10f)) : enemy.Object.WorldPosition + enemy.damageTextPos;
+        BattleView.inst.CreateDamageText(1891, where, ElementType.Fire, ultimate);
+        var first = Texts(h).Single(t => t.ActiveSelf).GetComponent<UIRect>()!.AnchoredPosition;
+        for (var i = 1; i < hits; i++)
         {
-            enemy.TakeDamage(1, ElementType.Fire, false);
+            BattleView.inst.CreateDamageText(1891, where, ElementType.Fire, ultimate);
         }
 
-        var shown = Texts(h).Where(t => t.ActiveSelf).Select(t => t.GetComponent<UIRect>()!.AnchoredPosition).OrderBy(p => p.Y).ToList();
-        Assert.Equal(3, shown.Count);
-        Assert.All(shown, p => Assert.Equal(shown[0].X, p.X));
-        Assert.True(shown[1].Y - shown[0].Y >= BattleView.DAMAGE_TEXT_LINE && shown[2].Y - shown[1].Y >= BattleView.DAMAGE_TEXT_LINE, string.Join(" ", shown));
+        var shown = Texts(h).Where(t => t.ActiveSelf).Select(t => t.GetComponent<UIRect>()!).ToList();
+        Assert.Equal(hits, shown.Count);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var a = shown[i].AnchoredPosition;
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                var b = shown[j].AnchoredPosition;
+                Assert.True(MathF.Abs(a.X - b.X) >= BattleView.DAMAGE_TEXT_WIDTH || MathF.Abs(a.Y - b.Y) >= BattleView.DAMAGE_TEXT_LINE, $"numbers at {a} and {b} cover each other");
+            }
 
-        // Once they have gone, the next number shows at the enemy's own height again.
+            var onCanvas = UILayout.CanvasRectOf(shown[i].Object).Center;
+            Assert.True(onCanvas.X is >= 0f and <= Canvas.Width && onCanvas.Y >= BattleView.DAMAGE_TEXT_TOP && onCanvas.Y <= Canvas.Height, $"a number at {onCanvas} is off the screen");
+        }
+
+        // Once they have gone, the next number shows at its own spot again.
         h.Game.Host.RunFor(DamageText.LIFE_SECONDS + 0.1);
-        enemy.TakeDamage(1, ElementType.Fire, false);
-        Assert.Equal(shown[2].Y, Texts(h).Single(t => t.ActiveSelf).GetComponent<UIRect>()!.AnchoredPosition.Y);
+        BattleView.inst.CreateDamageText(1891, where, ElementType.Fire, ultimate);
+        Assert.Equal(first, Texts(h).Single(t => t.ActiveSelf).GetComponent<UIRect>()!.AnchoredPosition);
     }
 
     [Theory]
@@ -308,7 +328,9 @@ public sealed class CastingTests
         h.Game.Host.RunFor(0.3);
         Assert.True(BattleView.inst.IsDangerShown);
         var notice = UILayout.CanvasRectOf(banner);
-        var numbers = Texts(h).Where(t => t.ActiveSelf).Select(t => UILayout.CanvasRectOf(t.FindChild("Text")!)).ToList();
+        // Each number's own room (its box is wider than the digits): a number's width and a line.
+        var numbers = Texts(h).Where(t => t.ActiveSelf).Select(t => UILayout.CanvasRectOf(t.FindChild("Text")!).Center)
+            .Select(c => new Glimmerwright.Engine.Rendering.RectF(c.X - (BattleView.DAMAGE_TEXT_WIDTH / 2), c.Y - (BattleView.DAMAGE_TEXT_LINE / 2), BattleView.DAMAGE_TEXT_WIDTH, BattleView.DAMAGE_TEXT_LINE)).ToList();
         Assert.Equal(BattleView.DAMAGE_TEXT_MAX_STACK, numbers.Count);
         Assert.All(numbers, n => Assert.False(n.Overlaps(notice), $"the number at {n} is under the notice at {notice}"));
         Assert.True(notice.XMax <= 1280f, $"the notice at {notice} runs off the screen");
