@@ -245,6 +245,39 @@ public sealed class HomeScreenTests
         HomeGame.Start(store);
         Assert.True(CutSceneView.inst.IsPlaying);
     }
+
+    [Fact]
+    public void With_three_mercenaries_each_ones_bars_keep_clear_of_its_neighbours()
+    {
+        HomeGame.AtHome(() =>
+        {
+            var roster = UserMercenaryDataTable.inst;
+            roster.Equipment(1, roster.AddMercenary(3, "Fire1"));
+            roster.Equipment(2, roster.AddMercenary(5, "Water1"));
+            roster.Equipment(3, roster.AddMercenary(9, "Lightning1"));
+        });
+
+        var home = HomeSystem.inst;
+        var units = home.curAllyMercenays.Append(home.curCharacter!).ToList();
+        Assert.Equal(4, units.Count);
+        // Each unit's bar plates where they stand, in world units.
+        var bars = units.Select(u => (u.Name, Rects: new[] { "HpBar", "CastingBar" }
+            .Select(n => u.FindChild(n)?.FindChild("Back")?.GetComponent<SpriteRenderer>())
+            .OfType<SpriteRenderer>()
+            .Select(r => new RectF(r.Object.WorldPosition.X - (r.Size.X / 2), r.Object.WorldPosition.Y - (r.Size.Y / 2), r.Size.X, r.Size.Y))
+            .ToList())).ToList();
+        for (var i = 0; i < bars.Count; i++)
+        {
+            Assert.NotEmpty(bars[i].Rects);
+            for (var j = i + 1; j < bars.Count; j++)
+            {
+                foreach (var a in bars[i].Rects)
+                {
+                    Assert.False(bars[j].Rects.Any(b => a.Overlaps(b)), $"a bar of {bars[i].Name} at {a} touches one of {bars[j].Name}");
+                }
+            }
+        }
+    }
 }
 
 /// <summary>The home screen's buttons and openings.</summary>

@@ -24,6 +24,9 @@ public static class MercenaryTemplates
 
     public const long MAX_HP = 100;
 
+    /// <summary>Width of a mercenary's two bars (world units): narrow enough that neighbours' bars keep apart.</summary>
+    public const float MERCENARY_BAR_WIDTH = 0.6f;
+
     /// <summary>Where slots 1, 2 and 3 stand: just in front of the character, behind it, and further in front.</summary>
     public static readonly Vector2[] SlotPositions =
     [
@@ -66,8 +69,8 @@ public static class MercenaryTemplates
         root.AddComponent<BaseUnitView>();
         var controller = root.AddComponent<AllyUnitController>();
         AddGlow(controller, sprites, sounds);
-        BattleTemplates.AddBar(root, "HpBar", sprites, SpritePalette.BarFillHp, height + 0.15f, 0.8f);
-        BattleTemplates.AddBar(root, "CastingBar", sprites, SpritePalette.BarFillCast, height + 0.32f, 0.8f);
+        BattleTemplates.AddBar(root, "HpBar", sprites, SpritePalette.BarFillHp, height + 0.15f, MERCENARY_BAR_WIDTH);
+        BattleTemplates.AddBar(root, "CastingBar", sprites, SpritePalette.BarFillCast, height + 0.3f, MERCENARY_BAR_WIDTH);
         return root;
     }
 
