@@ -23,12 +23,24 @@ public static class Program
     {
         if (args.Length < 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: HomeShots OUTPUT_DIR [--cache CACHE_DIR]");
+            Console.Error.WriteLine("usage: HomeShots OUTPUT_DIR [--cache CACHE_DIR] [--lang LANGUAGE]");
             return 2;
         }
 
         var output = Path.GetFullPath(args[0]);
-        var cache = args.Length >= 3 && args[1] == "--cache" ? args[2] : null;
+        var cache = Option(args, "--cache");
+        // The display language of the texts (an English name such as Korean); English unless told.
+        if (Option(args, "--lang") is { } lang)
+        {
+            if (!Enum.TryParse<DeviceLanguage>(lang, ignoreCase: true, out var language))
+            {
+                Console.Error.WriteLine($"HomeShots: unknown language '{lang}'");
+                return 2;
+            }
+
+            DataTable.systemLanguage = language;
+        }
+
         Directory.CreateDirectory(output);
         var catalogue = ArtCatalogue.Load(ArtCatalogue.DefaultFolder);
         var sources = catalogue.Entries.OrderBy(e => e.Name, StringComparer.Ordinal)
@@ -38,6 +50,12 @@ public static class Program
         var shots = new Shots(atlas, painter, output);
         shots.All();
         return 0;
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name, 1);
+        return at > 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private sealed class Shots(TextureAtlas atlas, DrawListPainter painter, string output)

@@ -24,15 +24,64 @@ public sealed class CutProperty : Component
     /// <summary>The longest line the balloon holds, in characters; longer texts break at their spaces.</summary>
     public int lineChars = 34;
 
-    /// <summary>Shows the balloon with <paramref name="text"/> (a display text) and pops it in.</summary>
+    /// <summary>The balloon's tail (kept under the balloon's bottom edge), how far its centre hangs below that edge,
+    /// and the room above and below the text inside the balloon.</summary>
+    public SceneObject? tail;
+    public float tailDrop;
+    public float textMargin;
+
+    /// <summary>The least a balloon is tall, so a one-word line still reads as a balloon.</summary>
+    public const float MinimumBalloonHeight = 84;
+
+    // The balloon's size as built (the most it grows to) and where its bottom edge stands, read on the first text.
+    private float fullHeight;
+    private float bottom;
+
+    /// <summary>
+    /// Shows the balloon with <paramref name="text"/> (a display text) and pops it in. The balloon is as tall as its
+    /// lines need (up to its built size), its bottom edge and tail kept where they are, so a short line sits in
+    /// a small balloon rather than at the top of a tall empty one.
+    /// </summary>
     public void ShowText(string text)
     {
         balloon?.SetActive(true);
         balloonAnimation?.Play(BALLOON, 0);
-        if (balloonText is not null)
+        if (balloonText is null)
         {
-            balloonText.Value = TextLines.Wrap(text, lineChars);
+            return;
         }
+
+        balloonText.Value = TextLines.Wrap(text, lineChars);
+        if (balloon?.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        if (fullHeight <= 0)
+        {
+            fullHeight = rect.SizeDelta.Y;
+            bottom = rect.AnchoredPosition.Y + (fullHeight / 2);
+        }
+
+        var height = BalloonHeight(balloonText.Value, balloonText.FontSize, textMargin, fullHeight);
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
+        rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, bottom - (height / 2));
+        if (tail?.GetComponent<UIRect>() is { } tailRect)
+        {
+            tailRect.AnchoredPosition = new System.Numerics.Vector2(tailRect.AnchoredPosition.X, (height / 2) + tailDrop);
+        }
+    }
+
+    /// <summary>How tall a balloon is for <paramref name="text"/>: its lines at 1.3 times the font size and the margins, between the least height and <paramref name="most"/>.</summary>
+    public static float BalloonHeight(string text, float fontSize, float margin, float most)
+    {
+        var lines = 1;
+        foreach (var c in text)
+        {
+            lines += c == '\n' ? 1 : 0;
+        }
+
+        return Math.Clamp((lines * fontSize * 1.3f) + margin + 16, Math.Min(MinimumBalloonHeight, most), most);
     }
 
     public void HideText() => balloon?.SetActive(false);
@@ -45,6 +94,7 @@ public sealed class CutProperty : Component
         balloon = context.Remap(balloon);
         balloonAnimation = context.Remap(balloonAnimation);
         balloonText = context.Remap(balloonText);
+        tail = context.Remap(tail);
     }
 }
 

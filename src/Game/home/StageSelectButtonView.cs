@@ -99,7 +99,10 @@ public sealed class StageSelectBossButtonView : StageSelectButtonView
     public const string DEATH = "anim_death1";
 
     public static readonly Vector2 FigureRest = new(0, -36);
-    public static readonly Vector2 FigureFacing = new(26, -36);
+    public static readonly Vector2 FigureFacing = new(32, -36);
+
+    /// <summary>Where the player's figure stands on a selected boss's button: far enough left that neither hides the other.</summary>
+    public static readonly Vector2 ChallengerStand = new(-50, -36);
 
     public SceneObject? bossObj;
     public Animator? bossAmt;

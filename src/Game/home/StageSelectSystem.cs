@@ -299,8 +299,7 @@ public sealed class StageSelectSystem : SimpleStatic<StageSelectSystem>, IFirstI
         }
 
         // The figure stands left of the boss, in the button's own units (y down on the canvas).
-        var local = new Vector2(-StageSelectBossButtonView.FigureFacing.X, StageSelectBossButtonView.FigureFacing.Y);
-        UILayout.SetCanvasPosition(stageCharacter, UILayout.CanvasPositionOf(target.Object) + local);
+        UILayout.SetCanvasPosition(stageCharacter, UILayout.CanvasPositionOf(target.Object) + StageSelectBossButtonView.ChallengerStand);
         figure?.Play(StageSelectBossButtonView.ATTACK);
     }
 }

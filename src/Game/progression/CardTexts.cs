@@ -77,6 +77,52 @@ public static class CardTexts
             grade.merBasePower * level, ElementName(spell.type), grade.merBasePower * level, Localise(spell.displayName));
     }
 
+    /// <summary>
+    /// The column beside a card's current block: the last figure of each line of the next level's block ("→ 8",
+    /// "→ 126%"), so the stat's name is read once, in the current block, and both columns stay narrow.
+    /// </summary>
+    public static string NextValues(string nextBlock)
+    {
+        var lines = nextBlock.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd();
+            var space = line.LastIndexOf(' ');
+            lines[i] = line.Length == 0 ? "" : "→ " + (space >= 0 ? line[(space + 1)..] : line);
+        }
+
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>A block's first line and the lines after it ("" when it has one line).</summary>
+    public static (string Head, string Tail) SplitHead(string block)
+    {
+        var cut = block.IndexOf('\n');
+        return cut < 0 ? (block, "") : (block[..cut], block[(cut + 1)..]);
+    }
+
+    /// <summary>
+    /// About how wide one line of <paramref name="text"/> sets at <paramref name="size"/>: a Hangul glyph a full em,
+    /// every other about 0.56 em (the widest the card fonts set Latin letters and figures, on average).
+    /// </summary>
+    public static float EstimatedWidth(string text, float size)
+    {
+        var ems = 0f;
+        foreach (var c in text)
+        {
+            ems += c is >= '\uAC00' and <= '\uD7A3' or >= '\u3130' and <= '\u318F' ? 1f : 0.56f;
+        }
+
+        return ems * size;
+    }
+
+    /// <summary>The largest size up to <paramref name="size"/>, not below <paramref name="smallest"/>, at which one line fits <paramref name="width"/>.</summary>
+    public static float FitSize(string text, float width, float size, float smallest)
+    {
+        var wide = EstimatedWidth(text, 1f);
+        return wide <= 0 ? size : Math.Clamp(width / wide, smallest, size);
+    }
+
     public static string RosterCount() =>
         Localise(RosterCountLabel) + Number(UserMercenaryDataTable.inst.mercenaryList.Count) + "/" + Number(DataTable.MAX_MERCENARY_STORED_COUNT);
 

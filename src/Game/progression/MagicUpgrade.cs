@@ -232,21 +232,24 @@ public sealed class MagicUpgradeButtonView : Component
             icon.Color = closed ? LockedIconTint : Engine.Rendering.Color.White;
         }
 
+        // The current block names each stat and the next level's column beside it gives only the figures; a spell
+        // not learned yet shows its first level in the wide block, in the next level's colour.
+        infoText!.Color = level >= 1 ? colors.contentNomal : colors.lightYellow;
         if (level >= DataTable.MAX_MAGIC_LEVEL)
         {
-            infoText!.Value = CardTexts.SpellLevel(row, level, false);
+            infoText.Value = CardTexts.SpellLevel(row, level, false);
             nextInfoText!.Value = "";
         }
         else if (level >= 1)
         {
-            infoText!.Value = CardTexts.SpellLevel(row, level, false);
-            nextInfoText!.Value = CardTexts.SpellLevel(row, level + 1, true);
+            infoText.Value = CardTexts.SpellLevel(row, level, false);
+            nextInfoText!.Value = CardTexts.NextValues(CardTexts.SpellLevel(row, level + 1, true));
             CardStyle.Button(buyButtonImage, sprites.buttonRectangleRed, buyButtonText, CardTexts.UpgradeLabel, colors.lightRed);
         }
         else
         {
-            infoText!.Value = "";
-            nextInfoText!.Value = CardTexts.SpellLevel(row, 1, true);
+            infoText.Value = CardTexts.SpellLevel(row, 1, true);
+            nextInfoText!.Value = "";
             buyButton.Object.GetRequiredComponent<UIRect>().AnchoredPosition = MagicUpgradeSystem.BuyButtonUnlearned;
             CardStyle.Show(equipmentButton, false);
             if (State == SpellCardState.Locked)
@@ -397,6 +400,12 @@ public abstract class MagicEquipmentView<T> : BaseViewEscapeStatic<T> where T : 
 {
     public SceneObject? buttonsRoot;
 
+    /// <summary>The spell being placed, over the slots: its icon and its name.</summary>
+    public Image? placingIcon;
+    public Text? placingText;
+
+    private const float PlacingGap = 12;
+
     protected abstract Dictionary<int, string> Slots { get; }
 
     protected abstract void Equip(int slot);
@@ -438,6 +447,28 @@ public abstract class MagicEquipmentView<T> : BaseViewEscapeStatic<T> where T : 
                 iconImage.Object.SetActive(true);
                 iconImage.Sprite = MagicUpgradeView.inst.GetMagicIconSprite(row.type, row.idx);
                 CardStyle.Button(button.GetComponent<Image>(), sprites.buttonRectangleRed, text, CardTexts.SlotChangeLabel, colors.contentNomal);
+            }
+        }
+
+        var placing = DataTable.FindMagicData(MagicUpgradeSystem.inst.curSelectEquippingMagicUid);
+        if (placingIcon is not null)
+        {
+            placingIcon.Sprite = placing is null ? null : MagicUpgradeView.inst.GetMagicIconSprite(placing.type, placing.idx);
+            placingIcon.Object.SetActive(placing is not null);
+        }
+
+        if (placingText is not null)
+        {
+            placingText.Value = placing is null ? "" : CardTexts.Localise(placing.displayName);
+
+            // The icon and the name stand together in the middle: the icon just left of where the name begins.
+            var name = CardTexts.EstimatedWidth(placingText.Value, placingText.FontSize);
+            var icon = placingIcon?.Rect.SizeDelta.X ?? 0;
+            var start = (icon + PlacingGap - name) / 2;
+            placingText.Rect.AnchoredPosition = new Vector2(start + (placingText.Rect.SizeDelta.X / 2), 0);
+            if (placingIcon is not null)
+            {
+                placingIcon.Rect.AnchoredPosition = new Vector2(-(PlacingGap + name) / 2, 0);
             }
         }
 

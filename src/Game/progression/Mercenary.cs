@@ -177,6 +177,13 @@ public sealed class MercenaryView : ProgressionView<MercenaryView>
 
     protected override void RefreshTotal() => RefreshTotalCount();
 
+    /// <summary>Opens the roster sorted: what an unequip or an upgrade on the page changed is placed now.</summary>
+    public override void Open()
+    {
+        MercenarySystem.instOrNull?.SortingContents();
+        base.Open();
+    }
+
     public void RefreshTotalCount()
     {
         if (totalText is not null)
@@ -223,6 +230,13 @@ public sealed class MercenaryButtonView : Component
     public MercenaryMagicDataField? merMagicData;
     public Image? backgoundImage, subjectBackImage, iconBack, icon, iconForwardImage, buyButtonImage, costIcon, equipmentButtonImage, magicIcon;
     public Text? subjectText, infoText, nextInfoText, buyButtonText, buyCostText, maxText, equipmentText;
+
+    /// <summary>The line of the mercenary's spell and its level, over the stats.</summary>
+    public Text? spellText;
+
+    /// <summary>The size of the card's stat lines, and the least a long spell name shrinks to.</summary>
+    public const float InfoSize = 20;
+    public const float SmallestNameSize = 16;
     public SceneObject? starsRoot;
     public Button? buyButton, equipmentButton, sellButton;
 
@@ -268,14 +282,28 @@ public sealed class MercenaryButtonView : Component
         buyCostText!.Value = CardTexts.Number(merMagicData!.merUpgradeCost);
         var atMaximum = level >= DataTable.MAX_MERCENARY_LEVEL;
         CardStyle.BuyButton(atMaximum, buyButtonImage, buyButtonText, buyCostText, costIcon, maxText);
-        infoText!.Value = CardTexts.MercenaryLevel(uid, level);
+        // The spell's name and level stand on a line of their own across both columns (a long name takes a smaller
+        // size rather than a second line); under it the stats, and beside them the next level's figures.
+        var (spell, stats) = CardTexts.SplitHead(CardTexts.MercenaryLevel(uid, level));
+        if (spellText is null)
+        {
+            infoText!.Value = CardTexts.MercenaryLevel(uid, level);
+        }
+        else
+        {
+            spellText.Value = atMaximum ? spell : spell + " → " + CardTexts.Number(level + 1);
+            spellText.FontSize = CardTexts.FitSize(spellText.Value, spellText.Rect.SizeDelta.X, InfoSize, SmallestNameSize);
+            infoText!.Value = stats;
+        }
+
         if (atMaximum)
         {
             nextInfoText!.Value = "";
         }
         else
         {
-            nextInfoText!.Value = CardTexts.MercenaryLevel(uid, level + 1);
+            var next = CardTexts.MercenaryLevel(uid, level + 1);
+            nextInfoText!.Value = CardTexts.NextValues(spellText is null ? next : CardTexts.SplitHead(next).Tail);
             CardStyle.Button(buyButtonImage, sprites.buttonRectangleRed, buyButtonText, CardTexts.UpgradeLabel, colors.lightRed);
         }
 
@@ -299,8 +327,8 @@ public sealed class MercenaryButtonView : Component
             return;
         }
 
+        // As for unequipping: a card upgraded again and again stays where it is until the page opens again.
         Refresh();
-        system.SortingContents();
         NoticeView.Positive(ProgressionTexts.Upgraded);
         if (outcome.ReachedMaximum)
         {
@@ -317,9 +345,9 @@ public sealed class MercenaryButtonView : Component
         var system = MercenarySystem.inst;
         if (UserMercenaryDataTable.inst.IsEquipped(uid))
         {
+            // The list keeps its order until the page opens again, so the card stays under the pointer.
             MercenaryOffice.Unequip(uid);
             Refresh();
-            system.SortingContents();
             NoticeView.Negative(ProgressionTexts.Unequipped);
             HomeLink.RefreshMercenarys(World);
             return;

@@ -224,6 +224,40 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
+    public void A_balloon_is_as_tall_as_its_lines_with_its_bottom_edge_and_tail_kept_in_place()
+    {
+        var game = HomeGame.Start();
+        var scene = CutSceneView.inst.curCutSceneObj!.GetComponent<CutScene>()!;
+        game.Host.RunUntil(() => scene.balloonsShown == 1);
+        var speaker = scene.player!;
+        var balloon = speaker.balloon!.GetComponent<UIRect>()!;
+        var tail = speaker.balloon.FindRequired("Tail").GetComponent<UIRect>()!;
+        speaker.ShowText("One\ntwo\nthree\nfour\nfive");
+        game.Host.RunFor(0.5);
+        var full = balloon.CanvasRect;
+
+        foreach (var (text, shorter) in new[] { ("A short line.", true), ("One line\nand another", true), ("One\ntwo\nthree\nfour\nfive", false) })
+        {
+            speaker.ShowText(text);
+            game.Host.RunFor(0.5);
+            var rect = balloon.CanvasRect;
+            Assert.Equal(full.YMax, rect.YMax, 0.01f);
+            Assert.True(shorter == rect.Height < full.Height - 1, $"{text}: {rect} against {full}");
+            Assert.True(rect.Height >= CutProperty.MinimumBalloonHeight, $"{text}: {rect}");
+            Assert.True(tail.CanvasRect.Y < rect.YMax && tail.CanvasRect.YMax > rect.YMax, $"{text}: the tail {tail.CanvasRect} does not hang from {rect}");
+        }
+
+        // A text of more lines gets a taller balloon, and the one-line balloon leaves most of its old height free.
+        speaker.ShowText("A short line.");
+        game.Host.RunFor(0.5);
+        var one = balloon.CanvasRect.Height;
+        speaker.ShowText("One line\nand another");
+        game.Host.RunFor(0.5);
+        Assert.True(balloon.CanvasRect.Height > one);
+        Assert.True(one < full.Height * 0.6f, $"one line in {one} of {full.Height}");
+    }
+
+    [Fact]
     public void The_next_button_waits_a_second_after_each_balloon_and_quitting_mid_prologue_plays_it_again()
     {
         var store = new MemoryKeyValueStore();

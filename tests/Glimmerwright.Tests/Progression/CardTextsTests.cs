@@ -32,6 +32,27 @@ public sealed class CardTextsTests : IDisposable
         Assert.EndsWith("/40\nCasting Cost -4.5%", CardTexts.StatLevel(cost, 3, next: true));
     }
 
+    [Theory]
+    [InlineData("Next level 8\nPower 126%\nCasting cost 16", "→ 8\n→ 126%\n→ 16")]
+    [InlineData("다음 레벨 8\n위력 126%\n번개 공격력 24", "→ 8\n→ 126%\n→ 24")]
+    [InlineData("Frost Lance Lv.2\nPower 200% ", "→ Lv.2\n→ 200%")]
+    [InlineData("12\n\nAttack 3", "→ 12\n\n→ 3")]
+    public void The_next_level_column_keeps_only_each_lines_figure_line_for_line(string block, string expected) =>
+        Assert.Equal(expected, CardTexts.NextValues(block));
+
+    [Theory]
+    [InlineData("Frost Lance Lv.1", 312, 20)]
+    [InlineData("Roar of the Thunder Dragon Lv.1 → 2", 312, 16)]
+    [InlineData("Roar of the Thunder Dragon and the Storm Lv.1 → 2", 312, 16)]
+    [InlineData("천둥 용의 포효 Lv.1 → 2", 312, 20)]
+    [InlineData("", 312, 20)]
+    public void A_long_name_shrinks_to_fit_its_line_and_never_below_the_least_size(string name, float width, float expected)
+    {
+        var size = CardTexts.FitSize(name, width, 20, 16);
+        Assert.Equal(expected, size, 0.01f);
+        Assert.True(size == 16 || CardTexts.EstimatedWidth(name, size) <= width + 0.01f, $"{name} at {size}");
+    }
+
     [Fact]
     public void A_costume_shows_all_its_levels_on_the_card_and_one_level_in_the_result()
     {

@@ -105,6 +105,35 @@ public sealed class MercenaryScreenTests
     }
 
     [Fact]
+    public void Unequipping_keeps_the_card_under_the_pointer_until_the_page_opens_again()
+    {
+        var game = StartGame();
+        UserInfoDataTable.inst.resourcesPoint[ResourcesType.Jewel] = 150;
+        HomeLink.OpenMercenaries();
+        game.Host.Step();
+        Assert.True(game.Host.Click(Recruit));
+        game.Host.PressBack();
+        Assert.True(game.Host.Click(Recruit));
+        game.Host.PressBack();
+        var (first, second) = (MercenarySystem.inst.buttonList[0].uid, MercenarySystem.inst.buttonList[1].uid);
+        Assert.True(game.Host.Click(CardPath(second) + "ButtonEquipment"));
+        Assert.True(game.Host.Click(Screen + "MercenaryEquipmentView/RootView/Panel/Slots/Slot1/Button"));
+        Assert.Equal([second, first], MercenarySystem.inst.buttonList.Select(c => c.uid));
+
+        // Unequipped, it would sort after the other; it stays first while the page is open.
+        Assert.True(game.Host.Click(CardPath(second) + "ButtonEquipment"));
+        Assert.Equal("", Roster.equippedMercenarys[1]);
+        Assert.Equal(1, game.Host.FindRequired(CardPath(second).TrimEnd('/')).GetSiblingIndex());
+        Assert.Equal(Localised(CardTexts.EquipLabel), game.Host.GetText(CardPath(second) + "ButtonEquipment/Text"));
+
+        MercenaryView.inst.Close();
+        HomeLink.OpenMercenaries();
+        game.Host.Step();
+        Assert.Equal([first, second], MercenarySystem.inst.buttonList.Select(c => c.uid));
+        Assert.Equal(1, game.Host.FindRequired(CardPath(first).TrimEnd('/')).GetSiblingIndex());
+    }
+
+    [Fact]
     public void Selling_asks_with_the_price_then_removes_the_card_and_pays_and_a_second_sale_does_nothing()
     {
         var game = StartGame();

@@ -74,6 +74,12 @@ public sealed class SpellScreenTests
         Assert.Equal(CardTexts.Localise(CardTexts.SlotChangeLabel), game.Host.GetText(Screen + "NormalMagicEquipmentView/RootView/Panel/Slots/Slot1/Button/Text"));
         Assert.Equal(CardTexts.Localise(CardTexts.SlotEmptyLabel), game.Host.GetText(Screen + "NormalMagicEquipmentView/RootView/Panel/Slots/Slot2/Button/Text"));
 
+        // The chooser says which spell it places: its name and its icon over the slots.
+        Assert.Equal(CardTexts.Localise("화염구"), game.Host.GetText(Screen + "NormalMagicEquipmentView/RootView/Panel/Placing/Name"));
+        var placing = game.Host.FindRequired(Screen + "NormalMagicEquipmentView/RootView/Panel/Placing/Icon");
+        Assert.True(placing.ActiveInHierarchy);
+        Assert.Same(MagicUpgradeView.inst.GetMagicIconSprite(ElementType.Fire, 2), placing.GetRequiredComponent<Glimmerwright.Engine.UI.Image>().Sprite);
+
         Assert.True(game.Host.Click(Screen + "NormalMagicEquipmentView/RootView/Panel/Slots/Slot2/Button"));
 
         Assert.False(NormalMagicEquipmentView.inst.IsOpen);
@@ -87,6 +93,35 @@ public sealed class SpellScreenTests
         Assert.True(game.Host.Click(FireCard(2) + "ButtonEquipment"));
         Assert.Equal("", UserMagicDataTable.inst.equippedNormalMagics[2]);
         Assert.Equal(Localised(ProgressionTexts.Unequipped), NoticeView.inst.displayText!.Value);
+    }
+
+    [Fact]
+    public void A_cards_stat_columns_are_at_the_body_size_and_clear_of_the_icon_the_buttons_and_each_other()
+    {
+        var game = ScreenPaths.StartGame();
+        UserMagicDataTable.inst.magicLevels["Fire2"] = 7;
+        HomeLink.OpenSpells();
+        game.Host.Step();
+        MagicUpgradeSystem.inst.buttonList.ForEach(c => c.Refresh());
+        game.Host.Step();
+
+        // Fire2 is learned (both columns), Fire3 is not (its first level alone, in the wide column).
+        Assert.Equal(CardTexts.NextValues(CardTexts.SpellLevel(DataTable.FindMagicData("Fire2")!, 8, next: true)), game.Host.GetText(FireCard(2) + "NextInfoText"));
+        Assert.Equal(CardTexts.SpellLevel(DataTable.FindMagicData("Fire3")!, 1, next: true), game.Host.GetText(FireCard(3) + "InfoText"));
+        Assert.Equal("", game.Host.GetText(FireCard(3) + "NextInfoText"));
+        foreach (var card in new[] { FireCard(2), FireCard(3) })
+        {
+            var info = game.Host.FindRequired(card + "InfoText");
+            var next = game.Host.FindRequired(card + "NextInfoText");
+            Assert.All(new[] { info, next }, t => Assert.True(t.GetRequiredComponent<Glimmerwright.Engine.UI.Text>().FontSize >= 20));
+            var blocks = new[] { info.GetRequiredComponent<Glimmerwright.Engine.UI.UIRect>().CanvasRect, next.GetRequiredComponent<Glimmerwright.Engine.UI.UIRect>().CanvasRect };
+            var others = new[] { "IconBack", "ButtonBuy", "ButtonEquipment" }.Select(n => game.Host.FindRequired(card + n).GetRequiredComponent<Glimmerwright.Engine.UI.UIRect>().CanvasRect);
+            Assert.False(blocks[0].Overlaps(blocks[1]), $"{card}: {blocks[0]} over {blocks[1]}");
+            foreach (var other in others)
+            {
+                Assert.All(blocks, b => Assert.False(b.Overlaps(other), $"{card}: {b} over {other}"));
+            }
+        }
     }
 
     [Fact]

@@ -344,7 +344,7 @@ public static class BattleScreens
         var first = ScreenKit.Box(panel, "FirstClearEffect", 0, top + WinResultView.FIRST_CLEAR_FROM_TOP, 520, 90);
         var firstRoot = ScreenKit.Stretched(first, "RootView");
         ScreenKit.Panel(ctx, firstRoot, SpritePalette.PanelCard).RaycastTarget = false;
-        ScreenKit.Label(ScreenKit.Box(firstRoot, "TextTitle", 0, -24, 500, 32), FIRST_CLEAR_TEXT, 24, ColorPalette.LightBlue);
+        ScreenKit.Label(ScreenKit.Box(firstRoot, "TextTitle", 0, -24, 500, 34), FIRST_CLEAR_TEXT, 26, ColorPalette.LightYellow);
         RewardLine(ctx, firstRoot, "ImageJewel", "TextJewel", SpritePalette.Jewel, new Vector2(-150, 16), new Vector2(-80, 16));
         RewardLine(ctx, firstRoot, "ImageFirstStat", "TextSpecialStat", SpritePalette.SpecialStat, new Vector2(50, 16), new Vector2(120, 16));
 

@@ -130,7 +130,6 @@ public static class HomeScreen
     private static (Image Image, Text Count) AutoSwitch(ScreenBuildContext ctx, SceneObject root, string name, string label, string icon, float x)
     {
         var o = IconButton(ctx, root, name, label, icon, x, 272, 104, SpritePalette.ButtonCirclePurple);
-        o.FindRequired("Text").GetComponent<Text>()!.FontSize = 16;
         var count = ScreenKit.Box(o, "CountText", 32, -36, 52, 30);
         var plate = count.AddComponent<Image>();
         plate.Sprite = ctx.Sprite(SpritePalette.ButtonCircleRed);

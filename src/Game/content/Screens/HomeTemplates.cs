@@ -90,6 +90,9 @@ public static class HomeTemplates
         property.balloon = balloon;
         property.balloonAnimation = pop;
         property.balloonText = text;
+        property.tail = tail.Object;
+        property.tailDrop = (TailHeight / 2) - TailOverlap;
+        property.textMargin = 14 + 22;
         balloon.SetActive(false);
         return property;
     }

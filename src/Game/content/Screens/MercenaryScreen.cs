@@ -55,14 +55,16 @@ public static class MercenaryScreen
         v.iconForwardImage = Icon(ctx, v.iconBack.Object, "IconForward", ScreenArt.GradeFrame(2), 0, 0, 116);
         v.magicIcon = Icon(ctx, v.iconBack.Object, "MagicIcon", null, 40, 40, 44);
         v.starsRoot = Stars(ctx, card, 27, 168, 5, 22);
-        v.infoText = Block(card, "InfoText", 134, 52, 152, 140, 15);
-        v.nextInfoText = Block(card, "NextInfoText", 288, 52, 152, 140, 15, ColorPalette.LightYellow);
-        var buy = CardButton(ctx, card, "ButtonBuy", 215, -34, 150, 64, 20);
+        v.spellText = Block(card, "SpellText", InfoLeft, 50, NextLeft + NextWidth - InfoLeft, 26, StatSize);
+        v.spellText.Wrap = false;
+        v.infoText = Block(card, "InfoText", InfoLeft, 76, InfoWidth, 116, StatSize);
+        v.nextInfoText = Block(card, "NextInfoText", NextLeft, 76, NextWidth, 116, StatSize, ColorPalette.LightYellow);
+        var buy = CardButton(ctx, card, "ButtonBuy", 215, -38, 150, 56, 20);
         (v.buyButton, v.buyButtonImage, v.buyButtonText) = buy;
-        (v.buyCostText, v.costIcon) = Price(ctx, buy.Button, SpritePalette.Gold, 64);
+        (v.buyCostText, v.costIcon) = Price(ctx, buy.Button, SpritePalette.Gold, 56);
         v.maxText = ScreenKit.Label(ScreenKit.Stretched(buy.Button.Object, "MaxText"), "MAX", 30, ColorPalette.ContentHighlight);
-        (v.equipmentButton, v.equipmentButtonImage, v.equipmentText) = CardButton(ctx, card, "ButtonEquipment", 215, 26, 150, 44, 19);
-        v.sellButton = CardButton(ctx, card, "ButtonSell", 215, 74, 150, 36, 17).Button;
+        (v.equipmentButton, v.equipmentButtonImage, v.equipmentText) = CardButton(ctx, card, "ButtonEquipment", 215, 20, 150, 44, 20);
+        v.sellButton = CardButton(ctx, card, "ButtonSell", 215, 70, 150, 40, 20).Button;
         v.sellButton.Object.GetComponent<Engine.UI.Image>()!.Sprite = ctx.Sprite(SpritePalette.ButtonRectangleBlue);
         return v;
     }

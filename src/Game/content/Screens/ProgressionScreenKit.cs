@@ -15,6 +15,17 @@ public static class ProgressionScreenKit
 {
     public const float CardWidth = 600;
     public const float CardHeight = 196;
+    /// <summary>
+    /// A spell or mercenary card's stat columns, from the card's left edge: the current block (each stat named, wide
+    /// enough for the longest line at the body size) and beside it the next level's figures, both clear of the icon on
+    /// the left and of the buttons on the right (150 wide, 10 from the edge).
+    /// </summary>
+    public const float InfoLeft = 124;
+    public const float InfoWidth = 218;
+    public const float NextLeft = 346;
+    public const float NextWidth = 92;
+    public const float StatSize = 20;
+
     public static readonly Color Backdrop = Color.FromHex("#170c22");
     public static readonly Color CardColor = Color.FromHex("#3b2650");
     public static readonly Color Muted = Color.FromHex("#b9a9cf");

@@ -1,6 +1,8 @@
 using Glimmerwright.Content.Art;
 using Glimmerwright.Data;
 using Glimmerwright.Engine;
+using Glimmerwright.Engine.Rendering;
+using Glimmerwright.Engine.UI;
 using Glimmerwright.Progression;
 using static Glimmerwright.Content.Screens.ProgressionScreenKit;
 
@@ -27,8 +29,15 @@ public static class SpellScreen
         }
 
         ResultDialog(ctx, o.CreateChild("MagicUpgradeResultView"));
-        Chooser(ctx, o.CreateChild("NormalMagicEquipmentView"), "일반 마법 장착", 6).AddComponent<NormalMagicEquipmentView>().buttonsRoot = o.FindRequired("NormalMagicEquipmentView/RootView/Panel/Slots");
-        Chooser(ctx, o.CreateChild("UltimateMagicEquipmentView"), "궁극 마법 장착", 3).AddComponent<UltimateMagicEquipmentView>().buttonsRoot = o.FindRequired("UltimateMagicEquipmentView/RootView/Panel/Slots");
+        Give(Chooser(ctx, o.CreateChild("NormalMagicEquipmentView"), "일반 마법 장착", 6), o.FindRequired("NormalMagicEquipmentView").AddComponent<NormalMagicEquipmentView>());
+        Give(Chooser(ctx, o.CreateChild("UltimateMagicEquipmentView"), "궁극 마법 장착", 3), o.FindRequired("UltimateMagicEquipmentView").AddComponent<UltimateMagicEquipmentView>());
+    }
+
+    private static void Give<T>(SceneObject chooser, MagicEquipmentView<T> view) where T : MagicEquipmentView<T>
+    {
+        view.buttonsRoot = chooser.FindRequired("RootView/Panel/Slots");
+        view.placingIcon = chooser.FindRequired("RootView/Panel/Placing/Icon").GetRequiredComponent<Image>();
+        view.placingText = chooser.FindRequired("RootView/Panel/Placing/Name").GetRequiredComponent<Text>();
     }
 
     /// <summary>One spell's card.</summary>
@@ -44,8 +53,8 @@ public static class SpellScreen
         v.iconForwardImage = Icon(ctx, iconBack.Object, "IconForward", ScreenArt.GradeFrame(2), 0, 0, 116);
         v.imageStar = Icon(ctx, iconBack.Object, "ImageStar", ScreenArt.MarkUltimate, -40, -40, 40);
         v.lockImage = Icon(ctx, iconBack.Object, "ImageLock", SpritePalette.Lock, 36, 36, 48);
-        v.infoText = Block(card, "InfoText", 134, 52, 152, 140, 15);
-        v.nextInfoText = Block(card, "NextInfoText", 288, 52, 152, 140, 15, ColorPalette.LightYellow);
+        v.infoText = Block(card, "InfoText", InfoLeft, 52, InfoWidth, 140, StatSize);
+        v.nextInfoText = Block(card, "NextInfoText", NextLeft, 52, NextWidth, 140, StatSize, ColorPalette.LightYellow);
         var buy = CardButton(ctx, card, "ButtonBuy", MagicUpgradeSystem.BuyButtonLearned.X, MagicUpgradeSystem.BuyButtonLearned.Y, 150, 72, 20);
         (v.buyButton, v.buyButtonImage, v.buyButtonText) = buy;
         (v.buyCostText, v.costIcon) = Price(ctx, buy.Button, SpritePalette.Gold, 72);
@@ -75,8 +84,13 @@ public static class SpellScreen
     private static SceneObject Chooser(ScreenBuildContext ctx, SceneObject o, string title, int slots)
     {
         var width = (slots * 150) + 80;
-        var (_, panel) = Dialog(ctx, o, title, width, 340);
-        var row = ScreenKit.Box(panel, "Slots", 0, 30, slots * 150, 220);
+        var (_, panel) = Dialog(ctx, o, title, width, 420);
+
+        // The spell being placed, between the title and the slots.
+        var placing = ScreenKit.Box(panel, "Placing", 0, -112, width - 80, 52);
+        Icon(ctx, placing, "Icon", null, -150, 0, 48);
+        ScreenKit.Label(ScreenKit.Box(placing, "Name", 40, 0, 300, 40), "", 26, ColorPalette.ContentHighlight, TextAlignment.MiddleLeft);
+        var row = ScreenKit.Box(panel, "Slots", 0, 70, slots * 150, 220);
         for (var i = 0; i < slots; i++)
         {
             var entry = ScreenKit.Box(row, "Slot" + Number(i + 1), (-(slots - 1) * 75) + (i * 150), 0, 140, 220);
