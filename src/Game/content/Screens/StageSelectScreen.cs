@@ -29,10 +29,15 @@ public static class StageSelectScreen
 
     public static void BuildSystem(ScreenBuildContext ctx, SceneObject o) => o.AddComponent<StageSelectSystem>();
 
-    /// <summary>The map in slices: the screen, then the boss figures a few at a time (each a whole figure to copy).</summary>
+    /// <summary>The map in slices: the screen a page of stage buttons at a time, then the boss figures a few at a time (each a whole figure to copy).</summary>
     public static IEnumerable<int> Build(ScreenBuildContext ctx, SceneObject o)
     {
-        var view = BuildScreen(ctx, o);
+        foreach (var part in BuildScreen(ctx, o))
+        {
+            yield return part;
+        }
+
+        var view = o.GetRequiredComponent<StageSelectView>();
         var bosses = view.bossView!;
         for (var c = 0; c < bosses.ChildCount; c++)
         {
@@ -47,7 +52,7 @@ public static class StageSelectScreen
 
     private const int FiguresPerSlice = 4;
 
-    private static StageSelectView BuildScreen(ScreenBuildContext ctx, SceneObject o)
+    private static IEnumerable<int> BuildScreen(ScreenBuildContext ctx, SceneObject o)
     {
         o.AddComponent<UIRect>().Stretch();
         var root = ScreenKit.Stretched(o, "RootView");
@@ -79,6 +84,7 @@ public static class StageSelectScreen
             }
 
             pages[p - 1] = page;
+            yield return 0;
         }
 
         var back = MapArt.BossRowBackCentre;
@@ -152,7 +158,6 @@ public static class StageSelectScreen
         view.toggleNormalViews = pages;
         view.bossView = bossView;
         view.goodEffect = good;
-        return view;
     }
 
     private static void NormalButton(ScreenBuildContext ctx, SceneObject page, int slot)
