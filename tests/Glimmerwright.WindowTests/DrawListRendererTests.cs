@@ -355,6 +355,60 @@ public sealed class DrawListRendererTests : IDisposable
         AssertSame(Frame(null, default, mist), Frame(layer, default, mist), "changed back");
     }
 
+    [Fact]
+    public void PiecesJoinEarlierRunsOfTheirTextureOnlyWhereNothingDrawnSinceLiesUnderThem()
+    {
+        void Scene(DrawList list)
+        {
+            void Piece(TextureRegion region, float x, float y, float w, float h, Color colour)
+            {
+                ref var c = ref list.Add();
+                c.Kind = DrawKind.Sprite;
+                c.Region = region;
+                c.Position = new Vector2(x, y);
+                c.Size = new Vector2(w, h);
+                c.Color = colour;
+            }
+
+            // A row of buttons, each a frame, an icon on it and a label: apart, so frames, icons and labels can each go together.
+            var strip = new TextureRegion(halves, new RectF(0, 0, 4, 1));
+            for (var i = 0; i < 6; i++)
+            {
+                Piece(strip, 100 + (i * 180), 500, 150, 120, Color.White);
+                Piece(TextureRegion.None, 130 + (i * 180), 520, 60, 60, Color.FromBytes(250, 220, 40).WithAlpha(0.8f));
+                ref var label = ref list.Add();
+                label.Kind = DrawKind.Text;
+                label.Text = "12";
+                label.Position = new Vector2(160 + (i * 180), 560);
+                label.Size = new Vector2(80, 50);
+                label.FontSize = 36;
+                label.Color = Color.White;
+                label.Alignment = TextAlignment.MiddleCenter;
+            }
+
+            // A pile where order tells: the last strip lies over the square, which lies over the first strip.
+            Piece(strip, 200, 100, 300, 200, Color.White);
+            Piece(TextureRegion.None, 350, 150, 200, 200, Color.FromBytes(20, 200, 220).WithAlpha(0.7f));
+            Piece(strip, 450, 250, 300, 150, Color.White.WithAlpha(0.6f));
+        }
+
+        var calls = new int[2];
+        Pixels Drawn(bool reorders) => Draw(list =>
+        {
+            Scene(list);
+            renderer.Batch.Reorders = reorders;
+            renderer.Batch.Calls = 0;
+        });
+
+        var inOrder = Drawn(reorders: false);
+        calls[0] = renderer.Batch.Calls;
+        var joined = Drawn(reorders: true);
+        calls[1] = renderer.Batch.Calls;
+
+        AssertSame(inOrder, joined, "runs joined");
+        Assert.True(calls[1] * 3 < calls[0], $"{calls[1]} calls with runs joined, {calls[0]} in drawing order");
+    }
+
     private static void AssertSame(Pixels expected, Pixels actual, string when)
     {
         var differing = 0;
@@ -373,7 +427,7 @@ public sealed class DrawListRendererTests : IDisposable
 
         if (first is var (fx, fy))
         {
-            Assert.Fail($"{when}: {differing} pixels differ, the first at ({fx}, {fy}) ({expected[fx, fy]} drawn layer by layer, {actual[fx, fy]} from the picture)");
+            Assert.Fail($"{when}: {differing} pixels differ, the first at ({fx}, {fy}) ({expected[fx, fy]} drawn plainly, {actual[fx, fy]} now)");
         }
     }
 }

@@ -212,7 +212,7 @@ public static class BattleWindowBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  static layer pictures drawn anew: {backend.Draw.PicturesDrawn} in {frames} frames"));
         foreach (var (shot, pixels, largest) in loop.Differences)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {shot}: {pixels} pixels differ from the frame drawn layer by layer (largest step {largest} of 255)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {shot}: {pixels} pixels differ from the frame drawn layer by layer in drawing order (largest step {largest} of 255)"));
         }
     }
 
@@ -333,7 +333,8 @@ public static class BattleWindowBenchmark
         /// <summary>Differences between frames drawn with static layers as pictures and drawn layer by layer: pixels, largest channel step.</summary>
         public List<(string Shot, int Pixels, int Largest)> Differences { get; } = [];
 
-        // Keeps the frame as drawn, draws it again layer by layer (no static pictures) and keeps that too.
+        // Keeps the frame as drawn, draws it again layer by layer in drawing order (no static pictures, no runs
+        // joined) and keeps that too.
         private void Compare(string shot)
         {
             var (width, height, drawn) = backend.Window.ReadPixels();
@@ -347,7 +348,9 @@ public static class BattleWindowBenchmark
                 d.Static = null;
             }
 
+            backend.Draw.Batch.Reorders = false;
             backend.Renderer.Render(partial);
+            backend.Draw.Batch.Reorders = true;
             var (_, _, direct) = backend.Window.ReadPixels();
             Glimmerwright.Engine.Art.PngFile.Write(Path.ChangeExtension(shot, null) + "-layers.png", width, height, direct);
             var differing = 0;
