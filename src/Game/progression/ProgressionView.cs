@@ -103,6 +103,14 @@ public abstract class ProgressionView<T> : BaseViewEscapeStatic<T> where T : Pro
     public override void Open()
     {
         base.Open();
+
+        // Lists filled while the screen was shut were never laid out: lay them out now, so the first frame
+        // shows each card in its cell rather than all of them piled on one spot, the last on top.
+        for (var n = 1; n <= toggleScrollViews.Count; n++)
+        {
+            Content(n).GetComponent<LayoutGroup>()?.Rebuild();
+        }
+
         RefreshTotal();
         HomeLink.HideHome(World);
         World.Log.Write("progression: " + typeof(T).Name + " open");

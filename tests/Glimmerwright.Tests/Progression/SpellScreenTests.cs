@@ -125,6 +125,18 @@ public sealed class SpellScreenTests
     }
 
     [Fact]
+    public void The_first_frame_of_a_first_opening_shows_the_cards_laid_out_not_piled_on_one_spot()
+    {
+        var game = ScreenPaths.StartGame();
+        HomeLink.OpenSpells();
+
+        // Drawn before any later step: every card already stands in its own cell.
+        var places = MagicUpgradeSystem.inst.buttonList.Where(c => c.data!.type == ElementType.Fire)
+            .Select(c => c.Object.GetRequiredComponent<Glimmerwright.Engine.UI.UIRect>().CanvasRect.Center).ToList();
+        Assert.Equal(25, places.Distinct().Count());
+    }
+
+    [Fact]
     public void Refused_buys_show_their_notice_and_raising_the_element_total_opens_the_locked_spell_once()
     {
         var game = ScreenPaths.StartGame();
