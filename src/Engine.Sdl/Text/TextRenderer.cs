@@ -105,10 +105,13 @@ public sealed unsafe class TextRenderer : IDisposable
     /// How many bytes of glyph textures to keep: once over it, the font sizes not drawn for <see cref="IdleFrames"/>
     /// frames are let go at the end of a frame (another screen's sizes), and rasterized again if drawn later.
     /// </summary>
-    public long TextureBudgetBytes { get; set; } = 12L * 1024 * 1024;
+    public long TextureBudgetBytes { get; set; } = 32L * 1024 * 1024;
 
-    /// <summary>Frames a font size must go undrawn before it may be let go to keep within the budget.</summary>
-    public int IdleFrames { get; set; } = 120;
+    /// <summary>
+    /// Frames a font size must go undrawn before it may be let go to keep within the budget: long enough that a
+    /// size a battle shows now and then (a notice, an ultimate's numbers) stays, so it is not rasterized again mid-battle.
+    /// </summary>
+    public int IdleFrames { get; set; } = 1800;
 
     /// <summary>Ends a frame: over the budget, lets go of the font sizes idle longest.</summary>
     public void EndFrame()
